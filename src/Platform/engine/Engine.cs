@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>
+/// The world one run of the game lives in: scenes, clocks, input, audio state, physics and services.
+/// Exactly one engine is current at a time; the static facades (Time, Input, SceneManager, ...) read it.
+///
+/// Frame order, once per <see cref="Step"/>:
+///  1. clocks advance (game delta = real delta x time scale); the input snapshot for the frame is taken;
+///  2. scene loads requested last frame are carried out (all new components are created and enabled
+///     before any of them starts), and asynchronous loads started last frame complete;
+///  3. Start of every component that has not started yet;
+///  4. fixed steps (FixedUpdate, then the physics world: integration, trigger and collision callbacks);
+///  5. Update;
+///  6. timed sequences waiting for game or real seconds, one frame or a condition resume; delayed and
+///     repeating named calls that are due run;
+///  7. LateUpdate;
+///  8. the host draws (windowed only);
+///  9. timed sequences waiting for the end of the frame resume;
+/// 10. objects destroyed during the frame are removed (OnDisable, OnDestroy).
+/// </summary>
+public sealed class Engine
+{
+    static Engine? current;
+
+    /// <summary>The running engine. Throws when none was created, which is a programming error.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>The running engine or null.</summary>
+    public static Engine? CurrentOrNull => current;
+
+    internal readonly List<Behaviour> behaviours = new();
+    readonly List<Behaviour> startQueue = new();
+    internal readonly List<GameObject> destroyQueue = new();
+    internal readonly List<CoroutineRunner.Routine> routines = new();
+    internal readonly List<InvokeEntry> invokes = new();
+    readonly List<Action> mainThreadQueue = new();
+    readonly object mainThreadLock = new();
+
+    public EngineTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneRuntime Scenes { get; }
+    public AudioState Audio { get; } = new();
+    public RenderSettingsState Render { get; } = new();
+    public ApplicationState App { get; }
+    public LogSink Log { get; }
+    public PreferencesStore Prefs { get; }
+    public System.Random Random { get; private set; }
+    public int Seed { get; private set; }
+    public IPhysicsWorld? Physics { get; set; }
+
+    /// <summary>Fixed simulation step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    float fixedAccumulator;
+
+    /// <summary>Services the game registers once per engine (ad networks, analytics, ...).</summary>
+    public Dictionary<Type, object> Services { get; } = new();
+
+    /// <summary>Hooks run once per frame after LateUpdate (minimap, tweens, ...), in registration order.</summary>
+    public List<Action> LateFrameHooks { get; } = new();
+
+    public Engine(string dataDirectory, int seed = 1, bool headless = true)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        Seed = seed;
+        Random = new System.Random(seed);
+        App = new ApplicationState(dataDirectory, headless);
+        Log = new LogSink(Path.Combine(dataDirectory, "haulvane.log"));
+        Prefs = new PreferencesStore(Path.Combine(dataDirectory, "prefs.json"), Log);
+        Scenes = new SceneRuntime(this);
+        current = this;
+    }
+
+    /// <summary>Ends this engine: every object is destroyed and the log closed.</summary>
+    public void Shutdown()
+    {
+        Scenes.DestroyEverything();
+        FlushDestroyed();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new System.Random(seed);
+    }
+
+    public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>Queues work for the main thread; safe to call from any thread.</summary>
+    public void Post(Action action)
+    {
+        lock (mainThreadLock) mainThreadQueue.Add(action);
+    }
+
+    internal void Register(Behaviour b) => behaviours.Add(b);
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (!b.startQueued && !b.started) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    /// <summary>Runs one whole frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+
+        RunPosted();
+        Scenes.ProcessPending();
+        RunStarts();
+
+        if (Time.deltaTime > 0f)
+        {
+            fixedAccumulator += Time.deltaTime;
+            int guard = 0;
+            while (fixedAccumulator >= FixedDeltaTime * 0.999f && guard++ < 8)
+            {
+                fixedAccumulator -= FixedDeltaTime;
+                Time.inFixed = true;
+                ForEachActive(b => b.FixedUpdate());
+                Physics?.Step(FixedDeltaTime);
+                Time.inFixed = false;
+            }
+            if (guard >= 8) fixedAccumulator = 0f;
+        }
+
+        ForEachActive(b => b.Update());
+        CoroutineRunner.Resume(this, endOfFrame: false);
+        RunInvokes();
+        ForEachActive(b => b.LateUpdate());
+        foreach (var hook in LateFrameHooks) hook();
+    }
+
+    /// <summary>Second half of the frame, after the host has drawn.</summary>
+    public void EndFrame()
+    {
+        CoroutineRunner.Resume(this, endOfFrame: true);
+        FlushDestroyed();
+        Input.EndFrame();
+        Time.frameCount++;
+    }
+
+    void RunPosted()
+    {
+        List<Action>? work = null;
+        lock (mainThreadLock)
+        {
+            if (mainThreadQueue.Count > 0) { work = new List<Action>(mainThreadQueue); mainThreadQueue.Clear(); }
+        }
+        if (work == null) return;
+        foreach (var a in work) Safe(a, "main-thread callback");
+    }
+
+    void RunStarts()
+    {
+        // Components created by a Start run start in the same pass, as they would on their first frame.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.startQueued = false;
+            if (b.destroyed || b.started) continue;
+            if (!b.isActiveAndEnabled) continue; // starts once it is enabled again
+            b.started = true;
+            Safe(b.Start, b, "Start");
+        }
+        startQueue.RemoveAll(b => b.started || b.destroyed || !b.startQueued);
+    }
+
+    void ForEachActive(Action<Behaviour> call)
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.started || b.destroyed || !b.isActiveAndEnabled) continue;
+            try { call(b); }
+            catch (Exception e) { ReportException(e, b, "frame"); }
+        }
+    }
+
+    void RunInvokes()
+    {
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            var inv = invokes[i];
+            if (inv.Cancelled) continue;
+            if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
+            if (Time.time + 1e-5f < inv.DueAt) continue;
+            if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
+            Safe(inv.Action, inv.Owner, "Invoke " + inv.Name);
+        }
+        invokes.RemoveAll(x => x.Cancelled);
+    }
+
+    internal void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = new List<GameObject>(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var go in batch) go.DestroyNow();
+        }
+        behaviours.RemoveAll(b => b.destroyed);
+        routines.RemoveAll(r => r.Done);
+    }
+
+    internal void Safe(Action a, Behaviour b, string what)
+    {
+        try { a(); }
+        catch (Exception e) { ReportException(e, b, what); }
+    }
+
+    internal void Safe(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{what} failed: {e}"); if (RethrowExceptions) throw; }
+    }
+
+    /// <summary>Tests set this so a fault inside a component fails the test instead of only being logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    internal void ReportException(Exception e, Behaviour b, string what)
+    {
+        Log.Error($"{b.GetType().Name} on '{b.gameObject.name}' failed in {what}: {e}");
+        if (RethrowExceptions) throw new ComponentException($"{b.GetType().Name}.{what}", e);
+    }
+
+    internal static Vector3 Zero => Vector3.Zero;
+}

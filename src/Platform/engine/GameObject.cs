@@ -1,0 +1,260 @@
+namespace Haulvane.Platform.Engine;
+
+/// <summary>A scene object: name, tag, active flag, transform and components.</summary>
+public sealed class GameObject
+{
+    readonly List<Component> components = new();
+    bool activeSelfValue = true;
+    internal bool destroyed, destroyQueued;
+    /// <summary>While a scene is being built its components are created without lifecycle calls.</summary>
+    internal bool suspendLifecycle;
+
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Transform transform { get; }
+    public Scene? scene { get; internal set; }
+    public bool IsDestroyed => destroyed;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Creates an object in the active scene (or in the scene being built).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        var e = Engine.Current;
+        if (parent != null)
+        {
+            scene = parent.gameObject.scene;
+            suspendLifecycle = parent.gameObject.suspendLifecycle;
+            transform.SetParent(parent, false);
+        }
+        else
+        {
+            var s = e.Scenes.SceneForNewObjects;
+            scene = s;
+            suspendLifecycle = s.building;
+            s.roots.Add(this);
+        }
+    }
+
+    public bool activeSelf => activeSelfValue;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (destroyed) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject.activeSelfValue) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfValue == value || destroyed) return;
+        bool parentActive = transform.parent == null || transform.parent.gameObject.activeInHierarchy;
+        activeSelfValue = value;
+        if (!parentActive || suspendLifecycle) return;
+        if (value) PropagateActivation(); else PropagateDeactivation();
+    }
+
+    internal void PropagateActivation()
+    {
+        if (!activeSelfValue || destroyed) return;
+        // Awake everything that becomes active first, then enable, as a scene load does.
+        foreach (var c in components.ToArray()) if (c is Behaviour b) b.DoAwake();
+        foreach (var c in components.ToArray()) if (c is Behaviour b) b.TryEnable();
+        foreach (var child in transform.children.ToArray()) child.gameObject.PropagateActivation();
+    }
+
+    internal void PropagateDeactivation()
+    {
+        foreach (var c in components.ToArray()) if (c is Behaviour b) b.OnObjectDeactivated();
+        foreach (var child in transform.children.ToArray())
+            if (child.gameObject.activeSelfValue) child.gameObject.PropagateDeactivation();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        return (T)AddComponent(c);
+    }
+
+    public Component AddComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+        c.OnAttached();
+        return c;
+    }
+
+    /// <summary>Adds a component and sets its fields before it wakes up.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        components.Add(c);
+        bool was = suspendLifecycle;
+        suspendLifecycle = true;
+        try { configure(c); }
+        finally { suspendLifecycle = was; }
+        c.OnAttached();
+        return c;
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (!components.Remove(c)) return;
+        c.OnDetached();
+        c.destroyed = true;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            if (!includeInactive && !child.gameObject.activeSelf) continue;
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+        static void Collect(GameObject go, List<T> into, bool inactive)
+        {
+            if (!inactive && !go.activeSelf) return;
+            into.AddRange(go.GetComponents<T>());
+            foreach (var c in go.transform.children) Collect(c.gameObject, into, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name in any loaded scene, or null.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+            if (go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    /// <summary>Like Find, but also finds inactive objects.</summary>
+    public static GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+            if (go.name == name) return go;
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
+        return list.ToArray();
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+        {
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+        }
+        return null;
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+        {
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (var c in go.GetComponents<T>())
+                if (includeInactive || c is not Behaviour b || b.enabled) list.Add(c);
+        }
+        return list;
+    }
+
+    // ---- lifetime ----
+
+    /// <summary>Removes the object and its children at the end of the frame, or after a delay in game seconds.</summary>
+    public static void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go.destroyed || go.destroyQueued) return;
+        var e = Engine.Current;
+        if (delay > 0f)
+        {
+            var timer = new GameObject("__destroy_timer");
+            timer.AddComponent<DelayedDestroy>().Begin(go, delay);
+            return;
+        }
+        go.destroyQueued = true;
+        e.destroyQueue.Add(go);
+    }
+
+    /// <summary>Keeps the object (a root) across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        Engine.Current.Scenes.MoveToPersistent(root);
+    }
+
+    internal void DestroyNow()
+    {
+        if (destroyed) return;
+        foreach (var child in transform.children.ToArray()) child.gameObject.DestroyNow();
+        foreach (var c in components.ToArray()) { c.OnDetached(); c.destroyed = true; }
+        components.Clear();
+        destroyed = true;
+        if (transform.parent != null) transform.parent.children.Remove(transform);
+        else scene?.roots.Remove(this);
+    }
+
+    public override string ToString() => name;
+
+    public static implicit operator bool(GameObject? go) => go != null && !go.destroyed;
+}

@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }

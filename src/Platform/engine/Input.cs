@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>Input of the running engine for the current frame.</summary>
+public static class Input
+{
+    static InputState I => Engine.Current.Input;
+    public static bool GetKey(KeyCode k) => I.GetKey(k);
+    public static bool GetKeyDown(KeyCode k) => I.GetKeyDown(k);
+    public static bool GetKeyUp(KeyCode k) => I.GetKeyUp(k);
+    public static bool GetMouseButton(int button = 0) => button == 0 && I.GetMouseButton();
+    public static bool GetMouseButtonDown(int button = 0) => button == 0 && I.GetMouseButtonDown();
+    public static bool GetMouseButtonUp(int button = 0) => button == 0 && I.GetMouseButtonUp();
+    public static Vector2 mousePosition => I.MousePosition;
+    public static float GetAxis(GamepadAxis a) => I.GetAxis(a);
+    public static bool gamepadConnected => I.GamepadConnected;
+}

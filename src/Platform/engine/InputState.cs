@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>
+/// Keyboard, pointer and gamepad state of the current frame. Hosts write the raw state; the game reads
+/// it through <see cref="Input"/>. Pointer coordinates are window pixels, origin top left.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<KeyCode> held = new(), heldPrev = new(), pressedLatch = new();
+    readonly float[] axes = new float[6];
+    bool mouseHeld, mouseHeldPrev, mouseLatch;
+
+    public Vector2 MousePosition { get; set; }
+    public bool GamepadConnected { get; set; }
+    /// <summary>Set by the UI when a press landed on a control, so driving input ignores it.</summary>
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>Host side: the key is down now.</summary>
+    public void SetKey(KeyCode k, bool down)
+    {
+        if (down) { if (held.Add(k)) pressedLatch.Add(k); }
+        else held.Remove(k);
+    }
+
+    public void SetMouseButton(bool down)
+    {
+        if (down && !mouseHeld) mouseLatch = true;
+        mouseHeld = down;
+    }
+
+    public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(v, -1f, 1f);
+
+    public void ReleaseAll()
+    {
+        held.Clear();
+        mouseHeld = false;
+        Array.Clear(axes);
+    }
+
+    HashSet<KeyCode> down = new(), up = new();
+    bool mouseDown, mouseUp;
+
+    internal void BeginFrame()
+    {
+        down = new HashSet<KeyCode>(pressedLatch);
+        foreach (var k in held) if (!heldPrev.Contains(k)) down.Add(k);
+        up = new HashSet<KeyCode>();
+        foreach (var k in heldPrev) if (!held.Contains(k) && !pressedLatch.Contains(k)) up.Add(k);
+        pressedLatch.Clear();
+        mouseDown = mouseLatch || (mouseHeld && !mouseHeldPrev);
+        mouseUp = !mouseHeld && mouseHeldPrev;
+        mouseLatch = false;
+    }
+
+    internal void EndFrame()
+    {
+        heldPrev.Clear();
+        foreach (var k in held) heldPrev.Add(k);
+        mouseHeldPrev = mouseHeld;
+    }
+
+    public bool GetKey(KeyCode k) => held.Contains(k) || down.Contains(k);
+    public bool GetKeyDown(KeyCode k) => down.Contains(k);
+    public bool GetKeyUp(KeyCode k) => up.Contains(k);
+    public bool GetMouseButton() => mouseHeld || mouseDown;
+    public bool GetMouseButtonDown() => mouseDown;
+    public bool GetMouseButtonUp() => mouseUp;
+    public float GetAxis(GamepadAxis a) => axes[(int)a];
+}

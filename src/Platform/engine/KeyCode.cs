@@ -1,0 +1,11 @@
+namespace Haulvane.Platform.Engine;
+
+/// <summary>Keys the game reads. Names match the key names scripts use (W, SPACE, ESCAPE, LEFT, ...).</summary>
+public enum KeyCode
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
+    Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}

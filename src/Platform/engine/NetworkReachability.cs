@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

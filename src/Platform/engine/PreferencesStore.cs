@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>The small key-value store of integers, kept in prefs.json.</summary>
+public sealed class PreferencesStore
+{
+    readonly string path;
+    readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    readonly LogSink log;
+
+    public PreferencesStore(string path, LogSink log)
+    {
+        this.path = path;
+        this.log = log;
+        Load();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path);
+            var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
+                else log.Warning($"Preference '{p.Name}' is not an integer; ignored.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            log.Warning($"Preferences file unreadable ({e.Message}); kept aside as prefs.json.bad, starting with defaults.");
+            try { FileStore.MoveAside(path, path + ".bad"); } catch (IOException) { }
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (values.TryGetValue(key, out var old) && old == value && File.Exists(path)) return;
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    public void Save()
+    {
+        try
+        {
+            var text = JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true });
+            FileStore.WriteAllTextAtomic(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+public enum CameraClearFlags { Skybox, SolidColor, DepthOnly }
