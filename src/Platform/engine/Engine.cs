@@ -70,6 +70,7 @@ public sealed class Engine
         Prefs = new PreferencesStore(Path.Combine(dataDirectory, "prefs.json"), Log);
         Scenes = new SceneRuntime(this);
         current = this;
+        UiSystem.Reset();
     }
 
     /// <summary>Ends this engine: every object is destroyed and the log closed.</summary>
@@ -112,6 +113,7 @@ public sealed class Engine
         RunPosted();
         Scenes.ProcessPending();
         RunStarts();
+        UiSystem.ProcessPointer(this);
 
         if (Time.deltaTime > 0f)
         {

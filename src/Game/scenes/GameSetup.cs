@@ -1,0 +1,23 @@
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Scenes;
+
+/// <summary>Registers every scene the game can load and the services it runs with.</summary>
+public static class GameSetup
+{
+    /// <summary>Scene builders by name, in the order of the scene chain. Builders add themselves here.</summary>
+    static readonly List<(string name, Action<Scene> build)> builders = new();
+
+    /// <summary>Adds a scene builder (called from each scene's static registration).</summary>
+    public static void Add(string name, Action<Scene> build)
+    {
+        builders.RemoveAll(b => b.name == name);
+        builders.Add((name, build));
+    }
+
+    public static void Install(Engine engine)
+    {
+        SceneCatalog.RegisterAll();
+        foreach (var (name, build) in builders) engine.Scenes.Register(name, build);
+    }
+}

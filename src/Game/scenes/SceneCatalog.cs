@@ -1,0 +1,9 @@
+namespace Haulvane.Game.Scenes;
+
+/// <summary>The list of every scene of the game; each line hands a builder to <see cref="GameSetup"/>.</summary>
+internal static class SceneCatalog
+{
+    public static void RegisterAll()
+    {
+    }
+}

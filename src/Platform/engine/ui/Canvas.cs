@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>
+/// Root of an interface, laid out on a 1920x1080 reference and scaled to the window so that the whole
+/// reference fits; the canvas's own rectangle then covers the window.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public static readonly Vector2 Reference = new(1920, 1080);
+    public int sortingOrder { get; set; }
+
+    /// <summary>Window pixels per reference unit.</summary>
+    public static float ScaleFactor => MathF.Min(Screen.width / Reference.X, Screen.height / Reference.Y);
+
+    /// <summary>The canvas area in reference units (at least 1920x1080, wider or taller with the window).</summary>
+    public static Vector2 CanvasSize => new(Screen.width / ScaleFactor, Screen.height / ScaleFactor);
+
+    internal static Vector2 ReferenceSizeFor(RectTransform _) => CanvasSize;
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>A window onto a larger content panel, dragged or wheeled horizontally or vertically.</summary>
+public sealed class ScrollRect : Selectable
+{
+    Vector2 dragStart, contentStart;
+    public RectTransform? content { get; set; }
+    public bool horizontal { get; set; } = true;
+    public bool vertical { get; set; }
+    public Vector2 velocity { get; set; }
+    /// <summary>Called when a drag ends (snap controllers listen).</summary>
+    public UiEvent onEndDrag { get; } = new();
+    public bool IsDragging { get; private set; }
+
+    public ScrollRect() => interactable = true;
+
+    /// <summary>0 shows the content's start, 1 its end.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get
+        {
+            if (content == null) return 0f;
+            float range = content.Size.X - rectTransform.Size.X;
+            return range <= 0 ? 0f : Math.Clamp(-content.anchoredPosition.X / range, 0f, 1f);
+        }
+        set
+        {
+            if (content == null) return;
+            float range = MathF.Max(0f, content.Size.X - rectTransform.Size.X);
+            content.anchoredPosition = new Vector2(-Math.Clamp(value, 0f, 1f) * range, content.anchoredPosition.Y);
+        }
+    }
+
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            if (content == null) return 0f;
+            float range = content.Size.Y - rectTransform.Size.Y;
+            return range <= 0 ? 0f : Math.Clamp(content.anchoredPosition.Y / range, 0f, 1f);
+        }
+        set
+        {
+            if (content == null) return;
+            float range = MathF.Max(0f, content.Size.Y - rectTransform.Size.Y);
+            content.anchoredPosition = new Vector2(content.anchoredPosition.X, Math.Clamp(value, 0f, 1f) * range);
+        }
+    }
+
+    internal override void OnPointerDown(Vector2 p)
+    {
+        if (content == null) return;
+        dragStart = p; contentStart = content.anchoredPosition; IsDragging = true; velocity = Vector2.Zero;
+    }
+
+    internal override void OnPointerDrag(Vector2 p)
+    {
+        if (content == null || !IsDragging) return;
+        var d = (p - dragStart) / Canvas.ScaleFactor;
+        var target = contentStart + new Vector2(horizontal ? d.X : 0f, vertical ? -d.Y : 0f);
+        content.anchoredPosition = target;
+        Clamp();
+    }
+
+    internal override void OnPointerUp(Vector2 p, bool over)
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        onEndDrag.Invoke();
+    }
+
+    /// <summary>Scrolls by a wheel step.</summary>
+    public void Wheel(float steps)
+    {
+        if (content == null) return;
+        content.anchoredPosition += new Vector2(horizontal && !vertical ? steps * 120f : 0f, vertical ? -steps * 120f : 0f);
+        Clamp();
+        onEndDrag.Invoke();
+    }
+
+    void Clamp()
+    {
+        if (content == null) return;
+        var rangeX = MathF.Max(0f, content.Size.X - rectTransform.Size.X);
+        var rangeY = MathF.Max(0f, content.Size.Y - rectTransform.Size.Y);
+        content.anchoredPosition = new Vector2(Math.Clamp(content.anchoredPosition.X, -rangeX, 0f), Math.Clamp(content.anchoredPosition.Y, 0f, rangeY));
+    }
+}

@@ -1,0 +1,16 @@
+namespace Haulvane.Platform.Engine;
+
+/// <summary>A line or block of text, wrapped to its rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string text { get; set; } = "";
+    public float fontSize { get; set; } = 36f;
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool wrap { get; set; } = true;
+    public bool bold { get; set; }
+    /// <summary>Shrinks the font until the text fits its rectangle.</summary>
+    public bool autoShrink { get; set; } = true;
+    public bool shadow { get; set; }
+
+    public Text() => raycastTarget = false;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Haulvane.Platform.Engine;
+
+/// <summary>
+/// Lays out the canvases, finds what the pointer is over and dispatches presses, drags and clicks.
+/// Runs once a frame, after Start and before Update, so handlers see this frame's input.
+/// </summary>
+public static class UiSystem
+{
+    static Selectable? pressed;
+
+    /// <summary>Measures text in reference units; the desktop host sets this from its font.</summary>
+    public static Func<string, float, Vector2> MeasureText { get; set; } = (s, size) => new Vector2(s.Length * size * 0.52f, size);
+
+    /// <summary>Raised for every button click (the click sound listens).</summary>
+    public static event Action<Button>? Clicked;
+    internal static void RaiseClicked(Button b) => Clicked?.Invoke(b);
+
+    /// <summary>The element's rectangle in window pixels and the scale (pixels per reference unit) it is drawn at.</summary>
+    public static UiRect ScreenRect(RectTransform rt) => Layout(rt).rect;
+
+    public static (UiRect rect, float scale) Layout(RectTransform rt)
+    {
+        var parentGo = rt.transform.parent?.gameObject;
+        var prt = parentGo?.GetComponent<RectTransform>();
+        if (rt.gameObject.GetComponent<Canvas>() != null || prt == null)
+        {
+            float k = Canvas.ScaleFactor;
+            return (new UiRect(0, 0, Screen.width, Screen.height), k);
+        }
+        var (pr, ps) = Layout(prt);
+        float pw = pr.width / ps, ph = pr.height / ps; // parent size in local units
+        float ax0 = rt.anchorMin.X * pw, ax1 = rt.anchorMax.X * pw;
+        float ay0 = rt.anchorMin.Y * ph, ay1 = rt.anchorMax.Y * ph;
+        float w = ax1 - ax0 + rt.sizeDelta.X, h = ay1 - ay0 + rt.sizeDelta.Y;
+        float pivotX = ax0 + (ax1 - ax0) * rt.pivot.X + rt.anchoredPosition.X;
+        float pivotY = ay0 + (ay1 - ay0) * rt.pivot.Y + rt.anchoredPosition.Y;
+        var scale = rt.transform.localScale;
+        float sx = scale.X, sy = scale.Y;
+        float x = pivotX - rt.pivot.X * w * sx, y = pivotY - rt.pivot.Y * h * sy;
+        return (new UiRect(pr.x + x * ps, pr.y + y * ps, w * sx * ps, h * sy * ps), ps * (sx + sy) * 0.5f);
+    }
+
+    /// <summary>Opacity of an element through every canvas group above it.</summary>
+    public static float GroupAlpha(GameObject go)
+    {
+        float a = 1f;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.enabled) a *= g.alpha;
+        }
+        return a;
+    }
+
+    static bool GroupsAllow(GameObject go, bool forInteraction)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g == null || !g.enabled) continue;
+            if (!g.blocksRaycasts) return false;
+            if (forInteraction && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    public static bool IsInteractable(Selectable s) => s.interactable && s.isActiveAndEnabled && GroupsAllow(s.gameObject, true);
+
+    /// <summary>Every canvas in drawing order (lowest first), with its elements depth first.</summary>
+    public static List<Canvas> CanvasesInOrder()
+    {
+        var list = GameObject.FindObjectsOfType<Canvas>();
+        // Stable: equal orders keep scene order.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    /// <summary>The topmost raycast target under a window point, or null.</summary>
+    public static Graphic? Raycast(Vector2 p)
+    {
+        Graphic? hit = null;
+        foreach (var canvas in CanvasesInOrder())
+            Visit(canvas.gameObject, g =>
+            {
+                if (g.raycastTarget && g.color.a > 0.001f && GroupsAllow(g.gameObject, false) && ScreenRect(g.rectTransform).Contains(p)) hit = g;
+            });
+        return hit;
+        static void Visit(GameObject go, Action<Graphic> f)
+        {
+            if (!go.activeSelf) return;
+            foreach (var c in go.Components) if (c is Graphic g && g.enabled) f(g);
+            foreach (var ch in go.transform.Children) Visit(ch.gameObject, f);
+        }
+    }
+
+    static Selectable? SelectableOf(Graphic? g)
+    {
+        for (var t = g?.transform; t != null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.Components)
+                if (c is Selectable s && s.enabled) return s;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    internal static void ProcessPointer(Engine e)
+    {
+        var input = e.Input;
+        var p = input.MousePosition;
+        var over = SelectableOf(Raycast(p));
+        foreach (var s in GameObject.FindObjectsOfType<Selectable>()) s.IsHovered = s == over || (s == pressed && OverSelf(s, p));
+        if (input.GetMouseButtonDown())
+        {
+            var target = Raycast(p);
+            input.PointerOverUi = target != null;
+            pressed = SelectableOf(target);
+            if (pressed != null && IsInteractable(pressed)) { pressed.IsPressed = true; pressed.OnPointerDown(p); }
+            else pressed = null;
+        }
+        else if (input.GetMouseButton() && pressed != null)
+        {
+            if (pressed.IsDestroyed || !pressed.isActiveAndEnabled) { pressed.IsPressed = false; pressed = null; }
+            else pressed.OnPointerDrag(p);
+        }
+        if (input.GetMouseButtonUp() || (!input.GetMouseButton() && pressed != null))
+        {
+            var s = pressed;
+            pressed = null;
+            input.PointerOverUi = false;
+            if (s != null && !s.IsDestroyed)
+            {
+                s.IsPressed = false;
+                s.OnPointerUp(p, OverSelf(s, p));
+            }
+        }
+    }
+
+    static bool OverSelf(Selectable s, Vector2 p)
+    {
+        var hit = SelectableOf(Raycast(p));
+        return hit == s;
+    }
+
+    /// <summary>A visible, interactable control with this object name whose centre the pointer can reach.</summary>
+    public static Button? FindClickable(string name)
+    {
+        foreach (var b in GameObject.FindObjectsOfType<Button>())
+        {
+            if (b.gameObject.name != name || !IsInteractable(b)) continue;
+            if (GroupAlpha(b.gameObject) <= 0.01f) continue;
+            // A button hidden behind another panel cannot be pressed by a player either.
+            if (SelectableOf(Raycast(ScreenRect(b.rectTransform).Center)) == b) return b;
+        }
+        return null;
+    }
+
+    internal static void Reset() => pressed = null;
+}
