@@ -1,0 +1,105 @@
+namespace Haulvane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class Options
+{
+    public string? DataDir;
+    public bool Headless;
+    public double? Seconds;
+    public string? Scene;
+    public string? Mode;
+    public int? Level;
+    public int Truck;
+    public bool Autopilot;
+    public string? Script;
+    public string? Screenshot;
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen;
+    public int Seed = 1;
+    public bool Help;
+
+    public const string Usage = """
+        haulvane - a truck-driving game
+
+        usage: haulvane [--data-dir DIR] [--headless] [--seconds N] [--scene NAME]
+                        [--mode City|Parking|Offroad|Free --level N [--truck I]] [--autopilot]
+                        [--script FILE] [--screenshot FILE] [--width W --height H] [--fullscreen]
+                        [--seed N] [--help]
+
+          --data-dir DIR     where the save file, preferences and logs live
+                             (default: $HAULVANE_DATA_DIR, else the user's local data folder/Haulvane)
+          --headless         no window: run the same game as fast as the machine allows
+          --seconds N        quit after N seconds of loop time (wall time in a window)
+          --scene NAME       begin at that scene instead of the consent screen
+          --mode M --level N begin in the gameplay scene with that mode and level (within the mode)
+          --truck I          the truck to drive (0 to 4), with --mode
+          --autopilot        a driver steers the truck through the level; the run quits when it ends
+          --script FILE      run commands from FILE, one a line: wait S | click NAME | key NAME [S] |
+                             screenshot FILE | autopilot on|off | until-scene NAME [S]   (# comments)
+          --screenshot FILE  in a window, save the last frame as PNG before quitting
+          --width W --height H  window size (default 1280x720); --fullscreen starts fullscreen
+          --seed N           random seed (default 1)
+
+        On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments, 3 script failure.
+        """;
+
+    /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            bool Int(out int v, int min = int.MinValue)
+            {
+                var s = Next();
+                v = 0;
+                return s != null && int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out v) && v >= min;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a directory"; return null; } break;
+                case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a name"; return null; } break;
+                case "--mode": o.Mode = Next(); if (o.Mode == null) { error = "--mode needs City, Parking, Offroad or Free"; return null; } break;
+                case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
+                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
+                case "--seconds":
+                    {
+                        var s = Next();
+                        if (s == null || !double.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) || sec <= 0 || double.IsNaN(sec) || double.IsInfinity(sec))
+                        { error = "--seconds needs a positive number"; return null; }
+                        o.Seconds = sec;
+                        break;
+                    }
+                case "--level": if (!Int(out var lv, 0)) { error = "--level needs a level number"; return null; } o.Level = lv; break;
+                case "--truck": if (!Int(out var tr, 0)) { error = "--truck needs a truck index (0 to 4)"; return null; } o.Truck = tr; break;
+                case "--seed": if (!Int(out var sd)) { error = "--seed needs an integer"; return null; } o.Seed = sd; break;
+                case "--width": if (!Int(out var w, 320)) { error = "--width needs a width of at least 320"; return null; } o.Width = w; break;
+                case "--height": if (!Int(out var h, 240)) { error = "--height needs a height of at least 240"; return null; } o.Height = h; break;
+                default: error = $"unknown argument '{a}'"; return null;
+            }
+        }
+        if (o.Mode != null && o.Level == null && !o.Mode.Equals("Free", StringComparison.OrdinalIgnoreCase)) { error = "--mode needs --level"; return null; }
+        if (o.Level != null && o.Mode == null) { error = "--level needs --mode"; return null; }
+        if (o.Mode != null && o.Scene != null) { error = "--scene and --mode cannot be combined"; return null; }
+        return o;
+    }
+
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var env = Environment.GetEnvironmentVariable("HAULVANE_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Haulvane");
+    }
+}

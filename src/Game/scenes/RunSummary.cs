@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Haulvane.Game.Session;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Scenes;
+
+/// <summary>The one-line account of a run the command line prints on exit.</summary>
+public static class RunSummary
+{
+    public static string Json(Engine engine)
+    {
+        var gm = GameManager.Instance;
+        var save = SaveData.Instance;
+        var data = new Dictionary<string, object?>
+        {
+            ["scene"] = engine.Scenes.Active?.name,
+            ["mode"] = gm.modeType.ToString(),
+            ["level"] = gm.CurrentLevel,
+            ["truck"] = gm.CurrentPlayer,
+            ["outcome"] = RunState.Outcome,
+            ["coins"] = save?.Coins ?? 0,
+            ["cityLevel"] = save?.cityLevel ?? 0,
+            ["parkinglevel"] = save?.parkinglevel ?? 0,
+            ["offRoadLevel"] = save?.offRoadLevel ?? 0,
+            ["simSeconds"] = Math.Round(engine.Time.realtimeSinceStartup, 3),
+            ["gameSeconds"] = Math.Round(engine.Time.time, 3),
+            ["frames"] = engine.Time.frameCount,
+        };
+        return JsonSerializer.Serialize(data);
+    }
+}

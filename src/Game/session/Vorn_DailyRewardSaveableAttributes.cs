@@ -1,0 +1,14 @@
+namespace Haulvane.Game.Session;
+
+/// <summary>One day of the daily rewards: its name and whether it was claimed.</summary>
+public struct Vorn_DailyRewardSaveableAttributes
+{
+    public string name;
+    public bool isClaimed;
+
+    public Vorn_DailyRewardSaveableAttributes(string name, bool isClaimed)
+    {
+        this.name = name;
+        this.isClaimed = isClaimed;
+    }
+}
