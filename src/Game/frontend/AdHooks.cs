@@ -1,0 +1,11 @@
+namespace Haulvane.Game.Frontend;
+
+/// <summary>
+/// The ad calls the front end makes when an ad manager exists. They stay null while none is installed,
+/// which makes each call do nothing, as on a device without the ad manager.
+/// </summary>
+public static class AdHooks
+{
+    public static Action? HideBanner { get; set; }
+    public static Action? RequestAndShowBanner { get; set; }
+}
