@@ -107,6 +107,7 @@ public sealed class Engine
     /// <summary>Runs one whole frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
+        Time.frameCount++;
         Time.Advance(realDelta);
         Input.BeginFrame();
 
@@ -143,7 +144,6 @@ public sealed class Engine
         CoroutineRunner.Resume(this, endOfFrame: true);
         FlushDestroyed();
         Input.EndFrame();
-        Time.frameCount++;
     }
 
     void RunPosted()
