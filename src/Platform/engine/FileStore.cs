@@ -21,7 +21,7 @@ public static class FileStore
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var tmp = TemporaryPath(dir, Path.GetFileName(path), Environment.ProcessId);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -39,9 +39,48 @@ public static class FileStore
         }
         catch
         {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    static string TemporaryPath(string dir, string fileName, int processId) =>
+        Path.Combine(dir, "." + fileName + "." + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
+
+    /// <summary>
+    /// Deletes the temporary files that writers of <paramref name="path"/> killed half-way left behind. A file
+    /// whose writer is still running (another instance on the same data directory) is left alone.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(dir)) return;
+            string prefix = "." + Path.GetFileName(path) + ".";
+            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var middle = Path.GetFileName(tmp)[prefix.Length..^4];
+                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
+                if (pid != Environment.ProcessId && ProcessAlive(pid)) continue;
+                try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static bool ProcessAlive(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+        catch (System.ComponentModel.Win32Exception) { return true; }
+        catch (NotSupportedException) { return true; }
     }
 
     /// <summary>Moves a file aside (for example an unreadable one), replacing an older one of that name.</summary>

@@ -1,0 +1,31 @@
+namespace Haulvane.Game.Session;
+
+/// <summary>
+/// What every scene controller does with the save record: the once-per-run set-up when its scene starts,
+/// and the menu's reset.
+/// </summary>
+public static class SessionSetup
+{
+    /// <summary>Sets the session up unless an earlier scene of this run already did. Call first thing in Start.</summary>
+    public static void EnsureInitialized()
+    {
+        if (!GameManager.Instance.Initialized) InitializeGame();
+    }
+
+    /// <summary>A new record becomes the current one, the save file is loaded into it (or created), and the session is marked set up.</summary>
+    public static void InitializeGame()
+    {
+        SaveData.Instance = new SaveData();
+        Vorn_SaveLoad.LoadProgress();
+        GameManager.Instance.Initialized = true;
+    }
+
+    /// <summary>Starts the player over: the file is deleted and a new record, written as on a first run, is the current one.</summary>
+    public static void ResetSaveData()
+    {
+        SaveData.Instance = null;
+        Vorn_SaveLoad.DeleteProgress();
+        SaveData.Instance = new SaveData();
+        Vorn_SaveLoad.LoadProgress();
+    }
+}
