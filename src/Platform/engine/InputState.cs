@@ -13,6 +13,11 @@ public sealed class InputState
     bool mouseHeld, mouseHeldPrev, mouseLatch;
 
     public Vector2 MousePosition { get; set; }
+    /// <summary>Pointer movement since the last frame.</summary>
+    public Vector2 MouseDelta { get; private set; }
+    Vector2 mousePrevPosition;
+    /// <summary>Fingers a touch screen reports beside the pointer's; any of them makes a drag a multi-finger gesture.</summary>
+    public int AdditionalFingers { get; set; }
     public bool GamepadConnected { get; set; }
     /// <summary>Set by the UI when a press landed on a control, so driving input ignores it.</summary>
     public bool PointerOverUi { get; set; }
@@ -52,6 +57,7 @@ public sealed class InputState
         mouseDown = mouseLatch || (mouseHeld && !mouseHeldPrev);
         mouseUp = !mouseHeld && mouseHeldPrev;
         mouseLatch = false;
+        MouseDelta = MousePosition - mousePrevPosition;
     }
 
     internal void EndFrame()
@@ -59,7 +65,14 @@ public sealed class InputState
         heldPrev.Clear();
         foreach (var k in held) heldPrev.Add(k);
         mouseHeldPrev = mouseHeld;
+        mousePrevPosition = MousePosition;
     }
+
+    public int TouchCount => (GetMouseButton() ? 1 : 0) + AdditionalFingers;
+
+    public Touch GetTouch(int index) => index == 0 && GetMouseButton()
+        ? new Touch(0, MousePosition, mouseDown ? Vector2.Zero : MouseDelta, mouseDown ? TouchPhase.Began : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary)
+        : new Touch(index, MousePosition, Vector2.Zero, TouchPhase.Stationary);
 
     public bool GetKey(KeyCode k) => held.Contains(k) || down.Contains(k);
     public bool GetKeyDown(KeyCode k) => down.Contains(k);

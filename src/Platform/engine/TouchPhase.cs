@@ -1,0 +1,4 @@
+namespace Haulvane.Platform.Engine;
+
+/// <summary>What a finger did this frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary }
