@@ -1,0 +1,4 @@
+namespace Haulvane.Game.Content.Audio;
+
+/// <summary>The basic shapes an oscillator can produce.</summary>
+public enum Waveform { Sine, Triangle, Saw, Square, Pulse, Noise }
