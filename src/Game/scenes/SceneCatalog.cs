@@ -5,5 +5,6 @@ internal static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        GameSetup.Add("SplashScreen", SplashScene.Build);
     }
 }
