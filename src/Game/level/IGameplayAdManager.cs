@@ -1,0 +1,18 @@
+namespace Haulvane.Game.Level;
+
+/// <summary>The ad manager as the level flow uses it: readiness checks, the rewarded interstitial, the banner and the reward events.</summary>
+public interface IGameplayAdManager
+{
+    bool isRewardedInterstitialAdReady();
+    bool IsRewardedVideoesAvailable();
+    void ShowRewardedInterstitialAd();
+    void ShowAdmobBanner();
+    void HideAdmobBanner();
+
+    /// <summary>The rewarded interstitial earned its reward.</summary>
+    event Action? onRewardedInterstitialCompleteEvent;
+    /// <summary>The rewarded interstitial was closed without reward.</summary>
+    event Action? onRewardedVideoSkippedEvent;
+    /// <summary>A rewarded video earned its reward.</summary>
+    event Action? onRewardedVideoCompleteEvent;
+}

@@ -1,0 +1,8 @@
+namespace Haulvane.Game.Level;
+
+/// <summary>One entry of a reward band.</summary>
+public sealed class Reward_Info
+{
+    public RewardTypes RewardType = RewardTypes.Coins;
+    public int RewardAmount;
+}
