@@ -1,4 +1,5 @@
 using Haulvane.Game.Level;
+using Haulvane.Game.Services;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Session;
@@ -42,6 +43,7 @@ public sealed class GameManager
     {
         instance = null;
         SaveData.Instance = null;
+        FirebaseAnalytics.ResetForNewProcess();
     }
 
     static Vorn_GameController? Controller()
