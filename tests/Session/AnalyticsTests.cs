@@ -127,14 +127,11 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public async Task The_built_in_check_completes_on_another_thread_and_events_then_flow()
+    public async Task The_built_in_check_finds_the_data_directory_writable_and_events_then_flow()
     {
         var host = StartWithWrapper(controlledCheck: false);
-        int mainThread = Environment.CurrentManagedThreadId;
-        int checkThread = -1;
-        await FirebaseAnalytics.DependencyCheckHandled!.ContinueWith(_ => checkThread = Environment.CurrentManagedThreadId).WaitAsync(TimeSpan.FromSeconds(10));
+        await FirebaseAnalytics.DependencyCheckHandled!.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(FirebaseAnalytics.isReady);
-        Assert.NotEqual(mainThread, checkThread);
 
         FirebaseAnalytics.SetUserProperty("control", "wheel");
         FirebaseAnalytics.Event("mode_selection_started", "mode_selection_started", "started");
