@@ -34,6 +34,8 @@ public static class SplashScene
         UiKit.Text(canvas.transform, "LoadingText", "LOADING", UiTheme.BodySize, UiKit.Bottom, new Vector2(600, 50), new Vector2(0, -195), UiTheme.TextDim, bold: true);
         UiKit.Text(canvas.transform, "Tip", Tips[GameRandom.Range(0, Tips.Length)], UiTheme.SmallSize + 4, UiKit.Bottom, new Vector2(1400, 50), new Vector2(0, -80), UiTheme.TextDim);
 
+        new GameObject("FirebaseAnalytics").AddComponent<Services.FirebaseAnalytics>();
+
         var controller = new GameObject("SplashController");
         controller.AddComponent<Vorn_SplashScreen>(s =>
         {
