@@ -6,5 +6,6 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         GameSetup.Add("SplashScreen", SplashScene.Build);
+        GameSetup.Add("ModelShowcase", ModelShowcaseScene.Build);
     }
 }

@@ -1,0 +1,36 @@
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Content.Models;
+
+/// <summary>The five trucks in showroom order; entry i is built by <see cref="TruckModels.Build"/>(i).</summary>
+public static class TruckCatalog
+{
+    public static readonly IReadOnlyList<TruckSpec> Specs = new[]
+    {
+        new TruckSpec("Route King", "A long-nose highway rig with a chrome grille and twin stacks. Steady and forgiving.",
+            PriceCoins: 0, Speed: 0.55f, Handling: 0.5f, Acceleration: 0.45f, Damage: 0.5f,
+            TopSpeedKmh: 110f, EngineForce: 19000f, BrakeForce: 30000f, Mass: 9000f, SteeringAngle: 34f,
+            CameraDistance: 11f, CameraHeight: 4f, CameraDistanceOneTrailer: 17f, CameraHeightOneTrailer: 5.5f,
+            CameraDistanceTwoTrailers: 25f, CameraHeightTwoTrailers: 7f, TankerColor: Color.Hex("#E6E6E1")),
+        new TruckSpec("Euro Liner", "A cab-over tractor with a tight turning circle, made for town streets.",
+            PriceCoins: 3000, Speed: 0.6f, Handling: 0.75f, Acceleration: 0.55f, Damage: 0.4f,
+            TopSpeedKmh: 115f, EngineForce: 18000f, BrakeForce: 30000f, Mass: 7800f, SteeringAngle: 40f,
+            CameraDistance: 10f, CameraHeight: 4f, CameraDistanceOneTrailer: 16f, CameraHeightOneTrailer: 5.5f,
+            CameraDistanceTwoTrailers: 24f, CameraHeightTwoTrailers: 7f, TankerColor: Color.Hex("#2F6FD0")),
+        new TruckSpec("Titan 8x4", "A four-axle heavy hauler. Slow off the mark, but nothing dents it.",
+            PriceCoins: 6000, Speed: 0.45f, Handling: 0.35f, Acceleration: 0.6f, Damage: 0.95f,
+            TopSpeedKmh: 95f, EngineForce: 34000f, BrakeForce: 42000f, Mass: 14000f, SteeringAngle: 30f,
+            CameraDistance: 12.5f, CameraHeight: 4.5f, CameraDistanceOneTrailer: 18.5f, CameraHeightOneTrailer: 6f,
+            CameraDistanceTwoTrailers: 26f, CameraHeightTwoTrailers: 7.5f, TankerColor: Color.Hex("#3A3F47")),
+        new TruckSpec("Stratos Aero", "A streamlined long-haul truck: the fastest on the open road.",
+            PriceCoins: 10000, Speed: 0.9f, Handling: 0.7f, Acceleration: 0.8f, Damage: 0.55f,
+            TopSpeedKmh: 135f, EngineForce: 27000f, BrakeForce: 34000f, Mass: 8500f, SteeringAngle: 35f,
+            CameraDistance: 11.5f, CameraHeight: 4.2f, CameraDistanceOneTrailer: 17.5f, CameraHeightOneTrailer: 5.6f,
+            CameraDistanceTwoTrailers: 25f, CameraHeightTwoTrailers: 7f, TankerColor: Color.Hex("#C9CED4")),
+        new TruckSpec("Ridge Crawler 6x6", "All six wheels driven on tall tyres: mud, snow and hills are its roads.",
+            PriceCoins: 15000, Speed: 0.5f, Handling: 0.85f, Acceleration: 0.85f, Damage: 0.9f,
+            TopSpeedKmh: 100f, EngineForce: 32000f, BrakeForce: 38000f, Mass: 11000f, SteeringAngle: 38f,
+            CameraDistance: 11.5f, CameraHeight: 4.6f, CameraDistanceOneTrailer: 17.5f, CameraHeightOneTrailer: 6f,
+            CameraDistanceTwoTrailers: 25f, CameraHeightTwoTrailers: 7.5f, TankerColor: Color.Hex("#B8A27A")),
+    };
+}
