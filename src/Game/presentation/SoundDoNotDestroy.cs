@@ -13,13 +13,32 @@ public sealed class SoundDoNotDestroy : Behaviour
 
     public AudioSource? source;
 
+    /// <summary>The music is synthesised off the main thread the first time; it starts once it is ready.</summary>
+    Task<AudioClip>? making;
+    bool playWhenReady;
+
     /// <summary>Builds the menu-music player in the scene being built (every menu scene may; the first one wins).</summary>
     public static GameObject Build()
     {
         var go = new GameObject("MenuMusic");
-        go.AddComponent<AudioSource>(s => { s.clip = GameSounds.MenuMusic; s.loop = true; s.volume = 0.7f; });
+        go.AddComponent<AudioSource>(s => { s.loop = true; s.volume = 0.7f; });
         go.AddComponent<SoundDoNotDestroy>();
         return go;
+    }
+
+    public override void Update()
+    {
+        if (source == null || source.clip != null) return;
+        making ??= Task.Run(() => GameSounds.MenuMusic);
+        if (!making.IsCompleted) return;
+        if (!making.IsCompletedSuccessfully)
+        {
+            Log.Error("Menu music could not be made: " + making.Exception?.GetBaseException().Message);
+            enabled = false;
+            return;
+        }
+        source.clip = making.Result;
+        if (playWhenReady) source.Play();
     }
 
     protected override void OnEnable()
@@ -44,11 +63,21 @@ public sealed class SoundDoNotDestroy : Behaviour
         if (engine != null) engine.Scenes.sceneLoaded -= OnSceneLoaded;
     }
 
+    /// <summary>Playing, or about to start as soon as the music is ready.</summary>
+    public bool IsPlaying => source != null && (source.isPlaying || (source.clip == null && playWhenReady));
+
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (source == null) return;
-        if (scene.name.Contains("PlayerSelection", StringComparison.Ordinal)) source.Stop();
-        else if ((scene.name.Contains("MainMenu", StringComparison.Ordinal) || scene.name.Contains("LevelSelection", StringComparison.Ordinal)) && !source.isPlaying)
+        if (scene.name.Contains("PlayerSelection", StringComparison.Ordinal))
+        {
+            source.Stop();
+            playWhenReady = false;
+        }
+        else if ((scene.name.Contains("MainMenu", StringComparison.Ordinal) || scene.name.Contains("LevelSelection", StringComparison.Ordinal)) && !IsPlaying)
+        {
+            playWhenReady = true;
             source.Play();
+        }
     }
 }

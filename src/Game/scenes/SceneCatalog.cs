@@ -5,7 +5,11 @@ internal static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        GameSetup.Add("Consent", ConsentScene.Build);
         GameSetup.Add("SplashScreen", SplashScene.Build);
+        GameSetup.Add("MainMenu", MainMenuScene.Build);
+        GameSetup.Add("LevelSelection", LevelSelectionScene.Build);
+        GameSetup.Add("PlayerSelection", PlayerSelectionScene.Build);
         GameSetup.Add("ModelShowcase", ModelShowcaseScene.Build);
     }
 }

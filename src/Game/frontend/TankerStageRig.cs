@@ -1,0 +1,30 @@
+using System.Numerics;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Frontend;
+
+/// <summary>
+/// The showroom's tanker stage: shows the truck on show with its tanker hitched, and steps the orbiting
+/// camera back far enough to take in the whole rig.
+/// </summary>
+public sealed class TankerStageRig : Behaviour
+{
+    public List<GameObject> Rigs = new();
+    public Vorn_PlayerSelection? Showroom;
+    public float Distance = 23f;
+    public float Height = 6.5f;
+
+    protected override void OnEnable()
+    {
+        int c = Showroom?.current ?? 0;
+        for (int i = 0; i < Rigs.Count; i++) Rigs[i].SetActive(i == c);
+        var cam = Showroom?.RotateCamera?.transform;
+        if (cam == null || transform.childCount == 0) return;
+        var centre = transform.GetChild(0).position;
+        var flat = cam.position - centre;
+        flat.Y = 0f;
+        var dir = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : new Vector3(-0.6f, 0f, 0.8f);
+        cam.position = centre + dir * Distance + new Vector3(0, Height, 0);
+        cam.LookAt(centre + new Vector3(0, 1.6f, 0));
+    }
+}
