@@ -1,0 +1,131 @@
+using System.Numerics;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Content.World;
+
+/// <summary>
+/// Rolling ground as a height field: flat where the town stands, hills around it, riverbeds carved under the
+/// level's rivers. Grass-dressed (so it snows with the town), tinted earthy on steep slopes and muddy under
+/// water. The <see cref="TerrainSurface"/> it leaves answers <see cref="Ground.HeightAt(float, float, float)"/>.
+/// </summary>
+public static class TerrainBuilder
+{
+    const int ChunkCells = 48;
+
+    /// <summary>
+    /// Fields: size [x, z] (default 600 x 600, centred on the object), "cell" (metres per grid step, default 5),
+    /// "height" (hill height, default 25), "scale" (hill size, default 150), "flat" [x, z] (the flat middle,
+    /// default none), "falloff" (metres from flat to full hills, default 80), "seed".
+    /// Rivers: every "water" object of the level with a "path" carves its bed ("width", "depth").
+    /// </summary>
+    public static GameObject Build(LevelObjectData d, Transform parent)
+    {
+        var go = LevelLoader.CreateObject(d, parent);
+        var size = d.SizeOr(new Vector3(600f, 0f, 600f));
+        float cell = d.Float("cell", 5f);
+        if (cell < 1f || size.X / cell > 2000 || size.Z / cell > 2000) throw new LevelDataException("field 'cell' is too small for the terrain's size");
+        float amp = d.Float("height", 25f), scale = MathF.Max(10f, d.Float("scale", 150f));
+        var flat = d.Vector("flat", Vector3.Zero);
+        float falloff = MathF.Max(1f, d.Float("falloff", 80f));
+        int seed = d.Int("seed", 7);
+        int cx = Math.Max(1, (int)MathF.Round(size.X / cell)), cz = Math.Max(1, (int)MathF.Round(size.Z / cell));
+        var origin = d.Position + new Vector3(-cx * cell / 2f, 0f, -cz * cell / 2f);
+        var field = new HeightField(origin, cell, cx, cz);
+
+        var rivers = new List<(List<Vector3> path, float half, float depth, float bank)>();
+        foreach (var w in LevelLoader.CurrentFile?.AllObjects() ?? Enumerable.Empty<LevelObjectData>())
+        {
+            if (w.Kind != "water" || !w.Has("path")) continue;
+            var pts = w.Points("path").Select(p => Vector3.Transform(p, w.Rotation) + w.Position).ToList();
+            float width = w.Float("width", 14f);
+            rivers.Add((pts, width / 2f, w.Float("depth", 2.5f), MathF.Max(5f, width * 0.5f)));
+        }
+
+        for (int j = 0; j <= cz; j++)
+            for (int i = 0; i <= cx; i++)
+            {
+                float lx = i * cell - cx * cell / 2f, lz = j * cell - cz * cell / 2f;
+                float dx = MathF.Max(0f, MathF.Abs(lx) - flat.X / 2f), dz = MathF.Max(0f, MathF.Abs(lz) - flat.Z / 2f);
+                float mask = flat.X > 0f || flat.Z > 0f ? SmoothStep(MathF.Sqrt(dx * dx + dz * dz) / falloff) : 1f;
+                float wx = origin.X + i * cell, wz = origin.Z + j * cell;
+                float h = mask * amp * Hills(wx / scale, wz / scale, seed);
+                foreach (var (path, half, depth, bank) in rivers)
+                {
+                    float dist = DistanceToPath(path, wx, wz);
+                    if (dist < half) h = MathF.Min(h, -depth);
+                    else if (dist < half + bank) h = MathF.Min(h, -depth + (h + depth) * SmoothStep((dist - half) / bank));
+                }
+                field.At(i, j) = h - 0.02f;
+            }
+
+        var surface = go.AddComponent<TerrainSurface>(t => t.field = field);
+        surface.Register();
+        for (int j0 = 0; j0 < cz; j0 += ChunkCells)
+            for (int i0 = 0; i0 < cx; i0 += ChunkCells)
+            {
+                var chunk = new GameObject($"{d.Name} chunk {i0 / ChunkCells}-{j0 / ChunkCells}", go.transform);
+                var mesh = new WorldMesh();
+                Chunk(mesh[WorldMaterials.Grass], field, i0, j0, Math.Min(cx, i0 + ChunkCells), Math.Min(cz, j0 + ChunkCells), d.Position);
+                mesh.AddTo(chunk);
+            }
+        return go;
+    }
+
+    static float Hills(float x, float z, int seed)
+    {
+        float sum = 0f, amp = 0.55f, f = 1f, norm = 0f;
+        for (int o = 0; o < 4; o++)
+        {
+            sum += TextureNoise.Smooth(x * f, z * f, seed + o * 17) * amp;
+            norm += amp;
+            amp *= 0.45f;
+            f *= 2.1f;
+        }
+        return sum / norm;
+    }
+
+    static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    static float DistanceToPath(List<Vector3> path, float x, float z)
+    {
+        float best = float.MaxValue;
+        var p = new Vector2(x, z);
+        for (int i = 0; i + 1 < path.Count; i++)
+        {
+            var a = new Vector2(path[i].X, path[i].Z); var b = new Vector2(path[i + 1].X, path[i + 1].Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    /// <summary>One block of the grid: shared corners with smooth normals, split along each cell's (0,0)-(1,1) diagonal.</summary>
+    static void Chunk(MeshBuilder mb, HeightField f, int i0, int j0, int i1, int j1, Vector3 objectPos)
+    {
+        int w = i1 - i0 + 1;
+        int first = mb.VertexCount;
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+            {
+                var world = f.Corner(i, j);
+                var n = f.NormalAt(world.X, world.Z);
+                float h = world.Y - f.Origin.Y;
+                var tint = Color.white;
+                if (n.Y < 0.86f) tint = Color.Lerp(tint, new Color(0.78f, 0.7f, 0.58f), Math.Clamp((0.86f - n.Y) * 5f, 0f, 1f));
+                if (h < -0.4f) tint = Color.Lerp(tint, new Color(0.55f, 0.5f, 0.38f), Math.Clamp(-h - 0.4f, 0f, 1f));
+                mb.Vertex(world - objectPos, n, new Vector2(world.X / 8f, -world.Z / 8f), tint);
+            }
+        for (int j = 0; j < j1 - j0; j++)
+            for (int i = 0; i < i1 - i0; i++)
+            {
+                int v00 = first + j * w + i, v10 = v00 + 1, v01 = v00 + w, v11 = v01 + 1;
+                mb.Triangle(v00, v11, v10);
+                mb.Triangle(v00, v01, v11);
+            }
+    }
+}
