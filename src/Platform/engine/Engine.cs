@@ -69,6 +69,7 @@ public sealed class Engine
         Log = new LogSink(Path.Combine(dataDirectory, "haulvane.log"));
         Prefs = new PreferencesStore(Path.Combine(dataDirectory, "prefs.json"), Log);
         Scenes = new SceneRuntime(this);
+        Physics = new PhysicsWorld(this);
         current = this;
         UiSystem.Reset();
     }

@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+internal enum ShapeKind { Box, Sphere, Capsule, HeightField }
