@@ -1,0 +1,188 @@
+using System.Numerics;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Platform.Vehicle;
+
+/// <summary>
+/// The on-screen driving controls, following <see cref="VehicleSettings.mobileController"/>: pedals and a
+/// handbrake always; left and right arrows for the touch-screen scheme; a wheel to drag for the
+/// steering-wheel scheme; for tilt, the pointer's position across the window is the tilt, shown on a gauge
+/// (pressing the pedals does not disturb it). Without automatic reverse a drive/reverse selector shows.
+/// Controls are named after what they do: "GasPedal", "BrakePedal", "Handbrake", "SteerLeft",
+/// "SteerRight", "SteeringWheel", "TiltGauge", "GearDrive", "GearReverse".
+/// </summary>
+public sealed class OnScreenControls : Behaviour
+{
+    static readonly List<OnScreenControls> live = new();
+
+    /// <summary>The controls in use (the latest enabled), or null.</summary>
+    public static OnScreenControls? Current
+    {
+        get
+        {
+            for (int i = live.Count - 1; i >= 0; i--) if (live[i] && live[i].isActiveAndEnabled) return live[i];
+            return null;
+        }
+    }
+
+    Button? gasButton, brakeButton, handbrakeButton, leftButton, rightButton, driveButton, reverseButton;
+    SteeringWheelControl? wheelControl;
+    GameObject? arrows, wheelGroup, tiltGroup, pedals, gearGroup;
+    RectTransform? tiltMarker;
+    Image? driveImage, reverseImage;
+    float tilt;
+    Vector2 tiltStartPointer;
+    bool tiltArmed;
+    MobileController? shownScheme;
+
+    /// <summary>The tilt the pointer gives, -1..1.</summary>
+    public float tiltSteer => tilt;
+    public SteeringWheelControl? steeringWheel => wheelControl;
+
+    /// <summary>Makes a canvas with the controls, drawn above the game's own interface.</summary>
+    public static OnScreenControls Create(string name = "VehicleControls", int sortingOrder = 5)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        return go.AddComponent<OnScreenControls>();
+    }
+
+    protected override void Awake() => Build();
+    protected override void OnEnable() { live.Remove(this); live.Add(this); }
+    protected override void OnDisable() => live.Remove(this);
+
+    static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, size, offset);
+        return go;
+    }
+
+    static Button PressButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Sprite sprite, out Image image)
+    {
+        var go = Element(name, parent, anchor, size, offset);
+        var img = go.AddComponent<Image>(i => { i.sprite = sprite; i.preserveAspect = true; });
+        image = img;
+        return go.AddComponent<Button>(b => b.targetGraphic = img);
+    }
+
+    static GameObject Group(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    static void Label(Transform parent, string text, float size)
+    {
+        var go = new GameObject("Label", parent);
+        go.AddComponent<RectTransform>().Stretch();
+        go.AddComponent<Text>(t => { t.text = text; t.fontSize = size; t.bold = true; t.color = Color.white; t.shadow = true; });
+    }
+
+    void Build()
+    {
+        var root = transform;
+        var bottomRight = new Vector2(1f, 1f);
+        var bottomLeft = new Vector2(0f, 1f);
+
+        pedals = Group("Pedals", root);
+        gasButton = PressButton("GasPedal", pedals.transform, bottomRight, new Vector2(150, 250), new Vector2(-60, -45), ControlArt.GasPedal, out _);
+        brakeButton = PressButton("BrakePedal", pedals.transform, bottomRight, new Vector2(180, 180), new Vector2(-240, -45), ControlArt.BrakePedal, out _);
+        handbrakeButton = PressButton("Handbrake", pedals.transform, bottomRight, new Vector2(120, 120), new Vector2(-290, -255), ControlArt.RoundButton, out _);
+        Label(handbrakeButton.transform, "P", 56);
+
+        arrows = Group("TouchSteering", root);
+        leftButton = PressButton("SteerLeft", arrows.transform, bottomLeft, new Vector2(190, 190), new Vector2(60, -50), ControlArt.ArrowLeft, out _);
+        rightButton = PressButton("SteerRight", arrows.transform, bottomLeft, new Vector2(190, 190), new Vector2(280, -50), ControlArt.ArrowRight, out _);
+
+        wheelGroup = Group("WheelSteering", root);
+        var wheelGo = Element("SteeringWheel", wheelGroup.transform, bottomLeft, new Vector2(320, 320), new Vector2(60, -35));
+        var wheelImage = wheelGo.AddComponent<Image>(i => { i.sprite = ControlArt.Wheel(0f); i.preserveAspect = true; });
+        wheelControl = wheelGo.AddComponent<SteeringWheelControl>(w => { w.targetGraphic = wheelImage; w.picture = wheelImage; });
+
+        tiltGroup = Group("TiltSteering", root);
+        var gauge = Element("TiltGauge", tiltGroup.transform, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -40));
+        gauge.AddComponent<Image>(i => { i.sprite = ControlArt.TiltGauge; i.raycastTarget = false; });
+        var mark = Element("TiltMarker", gauge.transform, new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);
+        mark.AddComponent<Image>(i => { i.sprite = ControlArt.TiltMarker; i.raycastTarget = false; });
+        tiltMarker = mark.GetComponent<RectTransform>();
+
+        gearGroup = Group("GearSelector", root);
+        var panel = Element("GearPanel", gearGroup.transform, bottomRight, new Vector2(110, 230), new Vector2(-70, -330));
+        panel.AddComponent<Image>(i => { i.color = new Color(0.08f, 0.09f, 0.1f, 0.7f); i.cornerRadius = 18f; });
+        driveButton = PressButton("GearDrive", panel.transform, new Vector2(0.5f, 0.27f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var di);
+        reverseButton = PressButton("GearReverse", panel.transform, new Vector2(0.5f, 0.73f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var ri);
+        driveImage = di; reverseImage = ri;
+        Label(driveButton.transform, "D", 48);
+        Label(reverseButton.transform, "R", 48);
+        driveButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Drive));
+        reverseButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Reverse));
+        ShowScheme(VehicleSettings.mobileController);
+    }
+
+    void ShowScheme(MobileController scheme)
+    {
+        shownScheme = scheme;
+        arrows?.SetActive(scheme == MobileController.TouchScreen);
+        wheelGroup?.SetActive(scheme == MobileController.SteeringWheel);
+        tiltGroup?.SetActive(scheme == MobileController.Gyro);
+        tiltArmed = false;
+        tiltStartPointer = Input.mousePosition;
+        tilt = 0f;
+    }
+
+    public override void Update()
+    {
+        var scheme = VehicleSettings.mobileController;
+        if (scheme != shownScheme) ShowScheme(scheme);
+        bool show = VehicleSettings.showOnScreenControls;
+        if (pedals != null && pedals.activeSelf != show) pedals.SetActive(show);
+        if (gearGroup != null)
+        {
+            bool gears = show && !VehicleSettings.automaticReverse;
+            if (gearGroup.activeSelf != gears) gearGroup.SetActive(gears);
+            var truck = Vehicles.activePlayerVehicle;
+            var active = new Color(0.3f, 0.8f, 0.35f);
+            if (driveImage != null) driveImage.color = truck?.gear == VehicleGear.Drive ? active : Color.white;
+            if (reverseImage != null) reverseImage.color = truck?.gear == VehicleGear.Reverse ? new Color(0.95f, 0.45f, 0.3f) : Color.white;
+        }
+        if (scheme == MobileController.Gyro) UpdateTilt();
+    }
+
+    void UpdateTilt()
+    {
+        var p = Input.mousePosition;
+        // The pointer has to move before it tilts anything: a window opened with it parked at a corner stays straight.
+        if (!tiltArmed) tiltArmed = Vector2.DistanceSquared(p, tiltStartPointer) > 4f;
+        if (tiltArmed && !OverPedals(p) && Screen.width > 0)
+        {
+            float x = (p.X / Screen.width - 0.5f) * 2.4f;
+            const float dead = 0.06f;
+            tilt = MathF.Abs(x) < dead ? 0f : Math.Clamp((x - MathF.CopySign(dead, x)) / (1f - dead), -1f, 1f);
+        }
+        if (tiltMarker != null) tiltMarker.anchoredPosition = new Vector2(tilt * 180f, 0f);
+    }
+
+    bool OverPedals(Vector2 p)
+    {
+        return Over(gasButton, p) || Over(brakeButton, p) || Over(handbrakeButton, p) || Over(driveButton, p) || Over(reverseButton, p);
+    }
+
+    static bool Over(Button? b, Vector2 p) => b != null && b.isActiveAndEnabled && UiSystem.ScreenRect(b.rectTransform).Contains(p);
+
+    /// <summary>What the controls ask for this frame.</summary>
+    public DriverInput Read()
+    {
+        if (!isActiveAndEnabled) return DriverInput.None;
+        float steer = VehicleSettings.mobileController switch
+        {
+            MobileController.TouchScreen => (rightButton?.IsHeld == true ? 1f : 0f) - (leftButton?.IsHeld == true ? 1f : 0f),
+            MobileController.SteeringWheel => wheelControl?.steer ?? 0f,
+            MobileController.Gyro => tilt,
+            _ => 0f,
+        };
+        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true);
+    }
+}
