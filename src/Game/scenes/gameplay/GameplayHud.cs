@@ -1,0 +1,103 @@
+using System.Numerics;
+using Haulvane.Game.Level;
+using Haulvane.Game.Ui;
+using Haulvane.Game.World;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Scenes.Gameplay;
+
+/// <summary>The driving interface: countdown, instruction line, minimap frame, speed, coins and the driving buttons.</summary>
+internal static class GameplayHud
+{
+    static readonly Vector2 SideButton = new(200, 96);
+
+    public static void Build(Vorn_GameController c, SpawnPoint_Handler spawn)
+    {
+        var ge = c.Game_Elements;
+
+        var hud = UiKit.Canvas("HUDCanvas", 1);
+        var t = hud.transform;
+
+        // Pause, top left; the pause panel comes with it.
+        UiKit.Button(t, "PauseGame", "II", UiKit.TopLeft, new Vector2(110, 110), () =>
+        {
+            if (Time.timeScale == 0f) return;
+            ge.PauseMenu?.SetActive(true);
+            c.PauseGame();
+        }, new Vector2(36, 36), UiTheme.PanelLight, UiTheme.HeadingSize);
+
+        // Coins picked up on the road.
+        var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
+        UiKit.Image(coins.transform, "CoinIcon", UiKit.Left, new Vector2(46, 46), UiTheme.Accent, new Vector2(14, 0), 23f).raycastTarget = false;
+        var coinText = UiKit.Text(coins.transform, "CoinsText", "0", UiTheme.BodySize, UiKit.Right, new Vector2(150, 60), new Vector2(-16, 0), UiTheme.Text, TextAnchor.MiddleRight, bold: true);
+        coins.gameObject.AddComponent<HudCoins>(h => h.Label = coinText);
+
+        // Countdown.
+        var timer = UiKit.Image(t, "Timer", UiKit.Top, new Vector2(260, 92), UiTheme.Panel, new Vector2(0, 28), 24f);
+        timer.outline = 3f;
+        timer.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
+        ge.Timer_txt = UiKit.Text(timer.transform, "Timer_txt", "00:00", 60f, UiKit.Center, new Vector2(240, 84), color: UiTheme.Text, bold: true);
+        ge.Timer = timer.gameObject;
+        timer.gameObject.SetActive(false);
+
+        // Instruction line: panel > box > text (the panel is what other modes hide).
+        var panel = UiKit.Node(t, "InstructionPanel", UiKit.Top, new Vector2(1100, 86), new Vector2(0, 136));
+        var box = UiKit.Image(panel.transform, "InstructionBox", UiKit.Center, new Vector2(1100, 86), UiTheme.Backdrop, radius: 20f);
+        box.raycastTarget = false;
+        c.Level_instruction = UiKit.Text(box.transform, "Level_instruction", "", UiTheme.BodySize, UiKit.Center, new Vector2(1060, 80), color: UiTheme.Text, bold: true);
+
+        // Speed, bottom centre.
+        var speed = UiKit.Image(t, "Speedometer", UiKit.Bottom, new Vector2(260, 120), UiTheme.Panel, new Vector2(0, -24), 30f);
+        speed.raycastTarget = false;
+        var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 64f, UiKit.Top, new Vector2(240, 76), new Vector2(0, 4), UiTheme.Text, bold: true);
+        UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(240, 34), new Vector2(0, -8), UiTheme.TextDim, bold: true);
+        speed.gameObject.AddComponent<HudSpeed>(h => h.Label = speedValue);
+
+        // Driving buttons, right column under the minimap.
+        float y = 400;
+        Button Side(string name, string label, Action a)
+        {
+            var b = UiKit.Button(t, name, label, UiKit.TopRight, SideButton, a, new Vector2(-36, y), UiTheme.PanelLight, UiTheme.SmallSize + 2);
+            y += SideButton.Y + 18;
+            return b;
+        }
+        Side(nameof(c.Change_Camera_Mode), "CAMERA", c.Change_Camera_Mode);
+        ge.CruiseControlBtn = Side(nameof(c.CruiseControlToggle), "CRUISE", c.CruiseControlToggle);
+        ge.CruiseControlBtn.GetComponent<Image>()!.color = Color.white;
+        ge.CruiseControlBtn.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = Color.Hex("#1c1c1c");
+        Side(nameof(c.PlayRadio), "RADIO", c.PlayRadio);
+        Side(nameof(c.Switch_Controls), "CONTROLS", c.Switch_Controls);
+        float respawnY = y;
+        ge.cityRespawnBtn = Side(nameof(c.Respawn_Player_City), "RESPAWN", c.Respawn_Player_City).gameObject;
+        y = respawnY;
+        ge.parkingRespawnBtn = Side(nameof(c.Respawn_Player_Parking), "RESPAWN", c.Respawn_Player_Parking).gameObject;
+        y = respawnY;
+        ge.offRoadRespawnBtn = Side(nameof(c.Respawn_Player_Offroad), "RESPAWN", c.Respawn_Player_Offroad).gameObject;
+        ge.parkingRespawnBtn.SetActive(false);
+        ge.offRoadRespawnBtn.SetActive(false);
+
+        // Revive: the panel holds the count and its button; the level start hides it.
+        var revive = UiKit.Image(t, "RevivePanel", UiKit.BottomRight, new Vector2(300, 110), UiTheme.Panel, new Vector2(-36, -36), 24f);
+        spawn.Remaining_Revives_Text = UiKit.Text(revive.transform, "Remaining_Revives_Text", "3/3", UiTheme.BodySize, UiKit.Left, new Vector2(110, 90), new Vector2(12, 0), UiTheme.Text, bold: true);
+        UiKit.Button(revive.transform, nameof(spawn.Revive_Player), "REVIVE", UiKit.Right, new Vector2(160, 80), spawn.Revive_Player, new Vector2(-12, 0), UiTheme.Good, UiTheme.SmallSize + 2);
+
+        // Rear-view frame: the rear camera draws into the rectangle this outlines.
+        var rear = UiKit.Image(t, "RearScreen", UiKit.Top, new Vector2(560, 300), Color.clear, new Vector2(0, 236), 6f);
+        rear.outline = 6f;
+        rear.outlineColor = UiTheme.Text.WithAlpha(0.85f);
+        rear.raycastTarget = false;
+        UiKit.Text(rear.transform, "RearLabel", "REAR VIEW", UiTheme.SmallSize, UiKit.Bottom, new Vector2(300, 36), new Vector2(0, -6), UiTheme.Text, bold: true);
+        c.RearScreen = rear.gameObject;
+        rear.gameObject.SetActive(false);
+
+        var controls = UiKit.Canvas("ControlsCanvas", 2);
+        GameplayControls.Build(controls.transform);
+
+        var map = UiKit.Canvas("MinimapCanvas", 3);
+        map.AddComponent<CanvasGroup>();
+        GameplayMinimap.Build(map.transform);
+
+        c.Canvases = new[] { hud, controls, map };
+        c.CanvasObjs = new[] { hud, controls, map };
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Haulvane.Game.Level;
+using Haulvane.Game.Ui;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Scenes.Gameplay;
+
+/// <summary>The panels over the game: level end, pause, rewards, unlocks, the loading cover and the fade.</summary>
+internal static class GameplayPanels
+{
+    static readonly Vector2 CardSize = new(1000, 760);
+    static readonly Vector2 WideButton = new(300, 100);
+
+    public static void Build(Vorn_GameController c)
+    {
+        var ge = c.Game_Elements;
+        var canvas = UiKit.Canvas("PanelsCanvas", 10);
+        var t = canvas.transform;
+
+        // Level complete: reward, coins, double reward, next, retry, menu.
+        {
+            var (root, card) = Card(t, "LevelComplete", "LEVEL COMPLETE!", UiTheme.Good);
+            RewardRow(card, "REWARD", out var rewardText);
+            ge.RewardText = rewardText;
+            ge.rewarded2XrewardBtn = DoubleRewardButton(card, c);
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight),
+                (nameof(c.NextLevel), "NEXT", c.NextLevel, UiTheme.Accent));
+            ge.LevelComplete = root;
+        }
+
+        // Last level of a mode.
+        {
+            var (root, card) = Card(t, "FinalComplete", "MODE COMPLETE!", UiTheme.Accent);
+            UiKit.Text(card, "FinalMessage", "You have driven every level of this mode.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -150), UiTheme.TextDim);
+            RewardRow(card, "REWARD", out var rewardText);
+            ge.RewardText_F = rewardText;
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.Accent),
+                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight));
+            ge.FinalComplete = root;
+        }
+
+        // Failure, with the reason.
+        {
+            var (root, card) = Card(t, "LevelFailed", "LEVEL FAILED", UiTheme.Bad);
+            var reason = UiKit.Node(card, "ReasonObject", UiKit.Center, new Vector2(860, 260), new Vector2(0, -30));
+            ge.GameOverLogo = UiKit.Image(reason.transform, "GameOverLogo", UiKit.Top, new Vector2(150, 150), Color.white);
+            ge.GameOverLogo.raycastTarget = false;
+            ge.GameOverText = UiKit.Text(reason.transform, "GameOverText", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 100), color: UiTheme.Text, bold: true);
+            ge.ReasonObject = reason;
+            reason.SetActive(false);
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
+                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            ge.LevelFailed = root;
+        }
+
+        // Pause.
+        {
+            var (root, card) = Card(t, "PauseMenu", "PAUSED", UiTheme.Info);
+            var col = UiKit.Node(card, "PauseButtons", UiKit.Center, new Vector2(420, 380), new Vector2(0, 40));
+            UiKit.Button(col.transform, nameof(c.ResumeGame), "RESUME", UiKit.Top, new Vector2(420, 100), () =>
+            {
+                ge.PauseMenu?.SetActive(false);
+                c.ResumeGame();
+            }, default, UiTheme.Accent);
+            UiKit.Button(col.transform, nameof(c.RetryLevel), "RESTART", UiKit.Center, new Vector2(420, 100), c.RetryLevel, default, UiTheme.PanelLight);
+            UiKit.Button(col.transform, nameof(c.MainMenu), "MAIN MENU", UiKit.Bottom, new Vector2(420, 100), c.MainMenu, default, UiTheme.PanelLight);
+            ge.PauseMenu = root;
+        }
+
+        // Free mode.
+        {
+            var (root, card) = Card(t, "FreeModeLevelComplete", "JOB DONE!", UiTheme.Good);
+            UiKit.Text(card, "FreeMessage", "Keep driving: more jobs wait around the map.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -60), UiTheme.TextDim);
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                (nameof(c.ContinueFreeMode), "CONTINUE", c.ContinueFreeMode, UiTheme.Accent));
+            ge.FreeModeLevelComplete = root;
+        }
+
+        // Rewarded-interstitial countdown and its confirmation.
+        {
+            var root = UiKit.Panel(t, "CountdownForRewardedInterAd", UiTheme.Shade).gameObject;
+            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(760, 420), UiTheme.Panel, radius: 30f);
+            UiKit.Text(card.transform, "Heading", "BONUS REWARD VIDEO IN", UiTheme.HeadingSize, UiKit.Top, new Vector2(700, 90), new Vector2(0, 40), UiTheme.Text, bold: true);
+            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 150f, UiKit.Center, new Vector2(400, 180), new Vector2(0, 40), UiTheme.Accent, bold: true);
+            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(300, 70), c.Continue, new Vector2(0, -24), UiTheme.PanelLight, UiTheme.SmallSize);
+            root.SetActive(false);
+            ge.CountdownForRewardedInterAd = root;
+        }
+        {
+            var (root, card) = Card(t, "DoubleRewardedInterConfirmation", "BONUS!", UiTheme.Accent);
+            ge.DoubleRewardConfirmationText = UiKit.Text(card, "DoubleRewardConfirmationText", "", UiTheme.HeadingSize, UiKit.Center, new Vector2(860, 200), new Vector2(0, -40), UiTheme.Text, bold: true);
+            ButtonRow(card, (nameof(c.Continue), "CONTINUE", c.Continue, UiTheme.Accent));
+            ge.DoubleRewardedInterConfirmation = root;
+        }
+
+        // A truck unlocked: its first child is the picture.
+        {
+            var root = UiKit.Panel(t, "UnlockedTruckPanel", UiTheme.Shade).gameObject;
+            var pic = UiKit.Image(root.transform, "TruckPicture", UiKit.Center, new Vector2(760, 285), Color.white, new Vector2(0, -40));
+            pic.sprite = GameplayArt.UnlockedTruck(1);
+            pic.raycastTarget = false;
+            UiKit.Text(root.transform, "Heading", "NEW TRUCK UNLOCKED!", UiTheme.TitleSize, UiKit.Center, new Vector2(1200, 110), new Vector2(0, -280), UiTheme.Accent, bold: true);
+            UiKit.Button(root.transform, "CloseUnlockedTruckPanel", "GREAT!", UiKit.Center, WideButton, () => root.SetActive(false), new Vector2(0, 230), UiTheme.Accent);
+            root.SetActive(false);
+            ge.UnlockedTruckPanel = root;
+            ge.unlockTruck2Sprite = GameplayArt.UnlockedTruck(2);
+        }
+
+        // Parking mode's own panels, filled by the parking handler.
+        {
+            var (root, card) = Card(t, "ParkingModeCongratulations", "PERFECTLY PARKED!", UiTheme.Good);
+            UiKit.Text(card, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -40), UiTheme.TextDim);
+            ge.ParkingModeCongratulations = root;
+            var fill = UiKit.Image(t, "ParkingModeParkFill", UiKit.Bottom, new Vector2(600, 40), UiTheme.Panel, new Vector2(0, -170), 20f);
+            var bar = UiKit.Image(fill.transform, "Fill", UiKit.TopLeft, new Vector2(600, 40), UiTheme.Good, radius: 20f);
+            bar.type = ImageType.Filled;
+            bar.fillAmount = 0f;
+            fill.gameObject.SetActive(false);
+            ge.ParkingModeParkFill = fill.gameObject;
+        }
+
+        // The short full-screen cover of respawns and level ends.
+        var fadeCanvas = UiKit.Canvas("FadeCanvas", 20);
+        var fade = UiKit.Panel(fadeCanvas.transform, "screen_fade", Color.black);
+        fade.gameObject.SetActive(false);
+        c.screen_fade = fade.gameObject;
+
+        var loadingCanvas = UiKit.Canvas("LoadingCanvas", 30);
+        ge.LoadingScreen = UiKit.LoadingScreen(loadingCanvas.transform);
+    }
+
+    /// <summary>A shaded full-screen panel with a titled card; returns the panel (hidden) and the card.</summary>
+    static (GameObject root, Transform card) Card(Transform canvas, string name, string title, Color accent)
+    {
+        var root = UiKit.Panel(canvas, name, UiTheme.Shade).gameObject;
+        var card = UiKit.Image(root.transform, "Card", UiKit.Center, CardSize, UiTheme.Panel, radius: 36f);
+        card.outline = 4f;
+        card.outlineColor = accent.WithAlpha(0.9f);
+        var band = UiKit.Image(card.transform, "TitleBand", UiKit.Top, new Vector2(CardSize.X, 140), accent, radius: 36f);
+        band.raycastTarget = false;
+        UiKit.Label(band.transform, "Title", title, UiTheme.TitleSize, Color.Hex("#1c1c1c"));
+        root.SetActive(false);
+        return (root, card.transform);
+    }
+
+    static void RewardRow(Transform card, string caption, out Text value)
+    {
+        var row = UiKit.Image(card, "RewardRow", UiKit.Center, new Vector2(620, 120), UiTheme.PanelLight, new Vector2(0, -70), 24f);
+        row.raycastTarget = false;
+        UiKit.Text(row.transform, "Caption", caption, UiTheme.BodySize, UiKit.Left, new Vector2(240, 100), new Vector2(24, 0), UiTheme.TextDim, TextAnchor.MiddleLeft, true);
+        UiKit.Image(row.transform, "CoinIcon", UiKit.Center, new Vector2(60, 60), UiTheme.Accent, new Vector2(40, 0), 30f).raycastTarget = false;
+        value = UiKit.Text(row.transform, "Value", "0", UiTheme.TitleSize, UiKit.Right, new Vector2(220, 100), new Vector2(-24, 0), UiTheme.Accent, TextAnchor.MiddleRight, true);
+    }
+
+    static void ButtonRow(Transform card, params (string name, string label, Action action, Color color)[] buttons)
+    {
+        float gap = 40f;
+        float total = buttons.Length * WideButton.X + (buttons.Length - 1) * gap;
+        float x = -total / 2f + WideButton.X / 2f;
+        foreach (var (name, label, action, color) in buttons)
+        {
+            UiKit.Button(card, name, label, UiKit.Bottom, WideButton, action, new Vector2(x, -50), color);
+            x += WideButton.X + gap;
+        }
+    }
+
+    /// <summary>The double-reward button; its first child is the "AD" badge that goes when the button is disabled.</summary>
+    static Button DoubleRewardButton(Transform card, Vorn_GameController c)
+    {
+        var size = new Vector2(420, 96);
+        var go = new GameObject(nameof(c.ShowRewardedVideo), card);
+        go.AddComponent<RectTransform>().Place(UiKit.Center, size, new Vector2(0, 90));
+        var img = go.AddComponent<Image>(i => { i.color = UiTheme.Info; i.cornerRadius = UiTheme.Radius; i.outline = 3f; i.outlineColor = new Color(0, 0, 0, 0.35f); });
+        var b = go.AddComponent<Button>(x => x.targetGraphic = img);
+        var badge = UiKit.Image(go.transform, "VideoBadge", UiKit.TopRight, new Vector2(86, 44), UiTheme.Bad, new Vector2(18, -18), 12f);
+        badge.raycastTarget = false;
+        UiKit.Label(badge.transform, "BadgeText", "AD", UiTheme.SmallSize - 2);
+        UiKit.Label(go.transform, "Label", "2X REWARD", UiTheme.BodySize);
+        b.onClick.AddListener(c.ShowRewardedVideo);
+        return b;
+    }
+}

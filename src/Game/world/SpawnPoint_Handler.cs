@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Numerics;
+using Haulvane.Game.Level;
+using Haulvane.Game.Presentation;
+using Haulvane.Game.Session;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.World;
+
+/// <summary>
+/// Places the chosen truck at the level's start with the level's trailers and camera, draws the guidance
+/// path towards the level's end in City play, and puts the truck back on request.
+/// </summary>
+public sealed class SpawnPoint_Handler : Behaviour
+{
+    public static SpawnPoint_Handler? Instance;
+
+    /// <summary>One truck per truck index.</summary>
+    public GameObject[] Player_Vehicles = Array.Empty<GameObject>();
+    public CamHeight[] Player_Vehicle_Cams = Array.Empty<CamHeight>();
+    /// <summary>Start pose of City level n at entry n - 1.</summary>
+    public GameObject?[] Spawn_Points = Array.Empty<GameObject?>();
+    /// <summary>Start pose of off-road level n at entry n - 1.</summary>
+    public GameObject?[] SpawnPoints_Offroad = Array.Empty<GameObject?>();
+    /// <summary>Pose of the last respawn checkpoint passed; zero while none has been.</summary>
+    public Vector3 revive_position;
+    public Quaternion revive_rotaion = Quaternion.Identity;
+    public int revives = 3;
+    /// <summary>Shows the revives left; its parent is the revive panel.</summary>
+    public Text? Remaining_Revives_Text;
+    public Transform? endPoint;
+    public LineRenderer? line;
+    public Transform? samplePoint;
+    public GameObject? Arrow;
+    public int currentLevel;
+
+    GameObject? gameController;
+    readonly List<Vector3> corners = new();
+
+    static GameManager GM => GameManager.Instance;
+
+    /// <summary>The truck of the chosen index, or null when the scene has none for it.</summary>
+    public GameObject? ActiveVehicle
+    {
+        get
+        {
+            int i = GM.CurrentPlayer;
+            return i >= 0 && i < Player_Vehicles.Length ? Player_Vehicles[i] : null;
+        }
+    }
+
+    CamHeight ActiveCams
+    {
+        get
+        {
+            int i = GM.CurrentPlayer;
+            return i >= 0 && i < Player_Vehicle_Cams.Length ? Player_Vehicle_Cams[i] : new CamHeight();
+        }
+    }
+
+    protected override void Awake()
+    {
+        // Content scenes register their markers while the level loads, before this handler has started.
+        Instance = this;
+    }
+
+    public override void Start()
+    {
+        Instance = this;
+        samplePoint = ActiveVehicle?.transform;
+        gameController = GameObject.FindWithTag("GameController");
+        PlayerTruck.SetMinimapTarget(ActiveVehicle);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    static Vorn_GameController? Controller => Vorn_GameController.instance;
+
+    /// <summary>Places and prepares the active truck for the current level.</summary>
+    public void SpawnPlayer()
+    {
+        var truck = ActiveVehicle;
+        var c = Controller;
+        var revivePanel = Remaining_Revives_Text?.transform.parent?.gameObject;
+        switch (GM.modeType)
+        {
+            case GameManager.ModeType.Offroad:
+                c?.PlayRadio();
+                c?.SnowParticles?.SetActive(true);
+                currentLevel = GM.CurrentLevel - 32;
+                MoveTo(truck, Marker(SpawnPoints_Offroad, currentLevel));
+                revivePanel?.SetActive(false);
+                break;
+            case GameManager.ModeType.City:
+                c?.SnowParticles?.SetActive(false);
+                PlayerTruck.SetAllSounds(truck, false);
+                currentLevel = GM.CurrentLevel;
+                MoveTo(truck, Marker(Spawn_Points, currentLevel));
+                GM.startPathDrawing = true;
+                revivePanel?.SetActive(false);
+                break;
+            default:
+                revivePanel?.SetActive(false);
+                c?.SnowParticles?.SetActive(false);
+                break;
+        }
+        if (truck == null) return;
+        truck.SetActive(true);
+        FindArrow(truck);
+
+        var cams = ActiveCams;
+        switch (GM.CurrentLevel)
+        {
+            case 5 or 10 or 15:
+                SetVehicleCam(cams.OilTanker_2_Distance, cams.OilTanker_2_Height);
+                truck.transform.Find("Trailer")?.gameObject.SetActive(true);
+                truck.transform.Find("Trailer2")?.gameObject.SetActive(true);
+                break;
+            case 1 or 3 or 11 or 33:
+                SetVehicleCam(cams.Truck_Distance, cams.Truck_Height);
+                truck.transform.Find("Trailer")?.gameObject.SetActive(false);
+                break;
+            default:
+                SetVehicleCam(cams.OilTanker_1_Distance, cams.OilTanker_1_Height);
+                break;
+        }
+    }
+
+    /// <summary>Prepares the active truck for free driving where it stands.</summary>
+    public void SpawnPlayerFreeMode()
+    {
+        var truck = ActiveVehicle;
+        if (truck == null) return;
+        truck.transform.Find("Trailer")?.gameObject.SetActive(false);
+        var cams = ActiveCams;
+        SetVehicleCam(cams.Truck_Distance, cams.Truck_Height);
+        truck.SetActive(true);
+        FindArrow(truck);
+    }
+
+    void FindArrow(GameObject truck)
+    {
+        var arrow = truck.GetComponentInChildren<Lookat_Y>(true);
+        Arrow = arrow?.gameObject;
+        Arrow?.SetActive(false);
+    }
+
+    /// <summary>Sets the chase camera for the active truck.</summary>
+    public void SetVehicleCam(float distance, float height)
+    {
+        PlayerTruck.SetCamera(ActiveVehicle, distance, height);
+    }
+
+    public void Respawn_Player_City() => StartCoroutine(RespawnWithTimeCity());
+
+    public void Respawn_Player_Offroad() => StartCoroutine(RespawnWithTimeOffroad());
+
+    IEnumerator RespawnWithTimeCity() => RespawnWithTime(() => Marker(Spawn_Points, GM.CurrentLevel));
+
+    IEnumerator RespawnWithTimeOffroad() => RespawnWithTime(() => Marker(SpawnPoints_Offroad, currentLevel));
+
+    IEnumerator RespawnWithTime(Func<GameObject?> marker)
+    {
+        var fade = Controller?.screen_fade;
+        fade?.SetActive(true);
+        yield return new WaitForSecondsRealtime(1f);
+        var truck = ActiveVehicle;
+        var body = truck?.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
+        MoveTo(truck, marker());
+        fade?.SetActive(false);
+        yield return new WaitForSecondsRealtime(0.2f);
+        if (body != null) body.isKinematic = false;
+    }
+
+    /// <summary>Back to the last respawn checkpoint (three times at most), or to the City start marker.</summary>
+    public void Revive_Player()
+    {
+        var truck = ActiveVehicle;
+        if (revive_position != Vector3.Zero)
+        {
+            revives--;
+            if (revives < 0)
+            {
+                revives = 0;
+                return;
+            }
+            if (Remaining_Revives_Text != null) Remaining_Revives_Text.text = revives + "/3";
+            truck?.transform.SetPositionAndRotation(revive_position, revive_rotaion);
+        }
+        else
+        {
+            MoveTo(truck, Marker(Spawn_Points, GM.CurrentLevel));
+        }
+        var trailer = truck?.transform.Find("Trailer");
+        if (trailer != null) trailer.localRotation = Quaternion.Identity;
+    }
+
+    public override void Update()
+    {
+        if (GM.startPathDrawing && endPoint != null && !endPoint.gameObject.IsDestroyed) PathDraw();
+        samplePoint = ActiveVehicle?.transform;
+    }
+
+    /// <summary>Recomputes the guidance path along the roads from the truck to the end point.</summary>
+    public void PathDraw()
+    {
+        if (line == null || samplePoint == null || endPoint == null) return;
+        RoadNetwork.CalculatePath(samplePoint.position, endPoint.position, corners);
+        line.width = 3f;
+        line.positionCount = corners.Count;
+        for (int i = 0; i < corners.Count; i++) line.SetPosition(i, corners[i]);
+    }
+
+    static GameObject? Marker(GameObject?[] markers, int level)
+    {
+        int i = level - 1;
+        return i >= 0 && i < markers.Length ? markers[i] : null;
+    }
+
+    static void MoveTo(GameObject? truck, GameObject? marker)
+    {
+        if (truck == null) return;
+        if (marker == null)
+        {
+            Log.Warning("No start marker for this level: the truck stays where it is.");
+            return;
+        }
+        truck.transform.SetPositionAndRotation(marker.transform.position, marker.transform.rotation);
+        var body = truck.GetComponent<Rigidbody>();
+        if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
+    }
+}
