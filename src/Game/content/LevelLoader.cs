@@ -44,6 +44,7 @@ public static class LevelLoader
         public readonly LevelFile File = file;
         public readonly GameObject Root = root;
         public readonly List<(LevelObjectData data, string field, string[] names, Type type, Action<object?> set)> References = new();
+        public bool WorldOnly;
     }
 
     /// <summary>The file being built, for builders that look at other objects of the level (the terrain carves riverbeds).</summary>
@@ -109,8 +110,12 @@ public static class LevelLoader
         return reader.ReadToEnd();
     }
 
-    /// <summary>Builds the built-in level <paramref name="levelName"/>; null (logged) when there is no such file or it cannot be read.</summary>
-    public static LoadedLevel? Load(string levelName, Transform? parent = null)
+    /// <summary>
+    /// Builds the built-in level <paramref name="levelName"/>; null (logged) when there is no such file or it cannot
+    /// be read. With <paramref name="worldOnly"/> only the world's own kinds are built (a look at the town without
+    /// its gameplay objects).
+    /// </summary>
+    public static LoadedLevel? Load(string levelName, Transform? parent = null, bool worldOnly = false)
     {
         var text = ReadText(levelName);
         if (text == null)
@@ -118,14 +123,14 @@ public static class LevelLoader
             Log.Error($"Level file '{levelName}.json' does not exist (content/levels/).");
             return null;
         }
-        return LoadFromText(levelName + ".json", text, parent);
+        return LoadFromText(levelName + ".json", text, parent, worldOnly);
     }
 
     /// <summary>Reads and builds a level from its JSON text; <paramref name="fileName"/> names it in messages.</summary>
-    public static LoadedLevel? LoadFromText(string fileName, string json, Transform? parent = null)
+    public static LoadedLevel? LoadFromText(string fileName, string json, Transform? parent = null, bool worldOnly = false)
     {
         var file = Parse(fileName, json);
-        return file == null ? null : Build(file, parent);
+        return file == null ? null : Build(file, parent, worldOnly);
     }
 
     /// <summary>Reads a level file. Returns null (logged) when it is not JSON or not a level; a bad object is logged and left out.</summary>
@@ -215,12 +220,12 @@ public static class LevelLoader
     // ---- building ----
 
     /// <summary>Builds a read level under a new root object named after it (under <paramref name="parent"/> if given).</summary>
-    public static LoadedLevel Build(LevelFile file, Transform? parent = null)
+    public static LoadedLevel Build(LevelFile file, Transform? parent = null, bool worldOnly = false)
     {
         var root = new GameObject(file.Name, parent);
         var result = new LoadedLevel(root, file);
         var previous = context;
-        context = new BuildContext(file, root);
+        context = new BuildContext(file, root) { WorldOnly = worldOnly };
         try
         {
             // The ground comes first: roads and everything else stand on it.
@@ -250,13 +255,14 @@ public static class LevelLoader
     static void BuildOne(LevelObjectData d, Transform parent, LoadedLevel result)
     {
         GameObject? go;
+        if (context is { WorldOnly: true } && !WorldKinds.Builders.ContainsKey(d.Kind)) return;
         try
         {
-            if (factories.TryGetValue(d.Kind, out var factory)) go = factory(d, parent);
+            if (context is not { WorldOnly: true } && factories.TryGetValue(d.Kind, out var factory)) go = factory(d, parent);
             else if (WorldKinds.Builders.TryGetValue(d.Kind, out var build)) go = build(d, parent);
             else
             {
-                Log.Error($"{d.Describe()}: unknown kind '{d.Kind}'; nothing builds it (world kinds: {string.Join(", ", WorldKinds.Builders.Keys)}).");
+                Log.Error($"{d.Describe()}: unknown kind '{d.Kind}': neither a world kind nor a registered one.");
                 result.Errors++;
                 return;
             }

@@ -20,8 +20,9 @@ public static class WorldMaterials
         public readonly Texture2D TreeNormal = WorldTextures.Foliage(), TreeSnow = WorldTextures.FoliageSnow();
 
         public readonly Material Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
-        public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles, Signs, Shopfronts;
-        public readonly Material[] Facades, LitFacades;
+        public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles;
+        public readonly Lazy<Material> Signs, Shopfronts;
+        public readonly Lazy<Material>[] Facades, LitFacades;
 
         public Set()
         {
@@ -39,16 +40,22 @@ public static class WorldMaterials
             Concrete = Textured("Concrete", WorldTextures.Concrete());
             Corrugated = Textured("Corrugated", WorldTextures.Corrugated());
             Tiles = Textured("Tiles", WorldTextures.Tiles());
-            Signs = Textured("Signs", WorldTextures.Signs());
-            Shopfronts = Textured("Shopfronts", WorldTextures.Shopfronts());
+            // The picture-heavy textures are drawn when a level first uses them.
+            Signs = new(() => Textured("Signs", WorldTextures.Signs()), LazyThreadSafetyMode.ExecutionAndPublication);
+            Shopfronts = new(() => Textured("Shopfronts", WorldTextures.Shopfronts()), LazyThreadSafetyMode.ExecutionAndPublication);
             var styles = WorldTextures.FacadeStyles;
-            Facades = new Material[styles.Length];
-            LitFacades = new Material[styles.Length];
+            Facades = new Lazy<Material>[styles.Length];
+            LitFacades = new Lazy<Material>[styles.Length];
             for (int i = 0; i < styles.Length; i++)
             {
-                Facades[i] = Textured("Facade " + styles[i].Name, WorldTextures.Facade(styles[i], false));
-                LitFacades[i] = Textured("Facade " + styles[i].Name + " lit", WorldTextures.Facade(styles[i], true));
-                LitFacades[i].Emission = 0.55f;
+                var st = styles[i];
+                Facades[i] = new(() => Textured("Facade " + st.Name, WorldTextures.Facade(st, false)), LazyThreadSafetyMode.ExecutionAndPublication);
+                LitFacades[i] = new(() =>
+                {
+                    var m = Textured("Facade " + st.Name + " lit", WorldTextures.Facade(st, true));
+                    m.Emission = 0.55f;
+                    return m;
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
             }
         }
 
@@ -117,9 +124,9 @@ public static class WorldMaterials
     public static Material Corrugated => S.Corrugated;
     public static Material Tiles => S.Tiles;
     /// <summary>The road-sign atlas (see <see cref="SignFace"/>).</summary>
-    public static Material Signs => S.Signs;
+    public static Material Signs => S.Signs.Value;
     /// <summary>Ground-floor shop fronts: four bays to a repeat.</summary>
-    public static Material Shopfronts => S.Shopfronts;
+    public static Material Shopfronts => S.Shopfronts.Value;
 
     public static int FacadeCount => S.Facades.Length;
 
@@ -127,9 +134,21 @@ public static class WorldMaterials
     public static Material Facade(int style, bool lit = false)
     {
         var arr = lit ? S.LitFacades : S.Facades;
-        return arr[((style % arr.Length) + arr.Length) % arr.Length];
+        return arr[((style % arr.Length) + arr.Length) % arr.Length].Value;
     }
 
-    /// <summary>Makes everything now (a level load then finds it ready).</summary>
-    public static void Prewarm() => _ = S;
+    /// <summary>Draws every texture now, so a level load finds them ready.</summary>
+    public static void Prewarm()
+    {
+        var s = S;
+        _ = s.Signs.Value; _ = s.Shopfronts.Value;
+        foreach (var f in s.Facades) _ = f.Value;
+        foreach (var f in s.LitFacades) _ = f.Value;
+    }
+
+    /// <summary>
+    /// Draws every texture on a worker thread (they are plain pixel arrays, made without the engine), so the
+    /// first level does not wait for them; call it early, from the splash.
+    /// </summary>
+    public static Task PrewarmAsync() => Task.Run(Prewarm);
 }
