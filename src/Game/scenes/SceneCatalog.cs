@@ -11,5 +11,6 @@ internal static class SceneCatalog
         GameSetup.Add("LevelSelection", LevelSelectionScene.Build);
         GameSetup.Add("PlayerSelection", PlayerSelectionScene.Build);
         GameSetup.Add("ModelShowcase", ModelShowcaseScene.Build);
+        GameSetup.Add("WorldShowcase", WorldShowcaseScene.Build);
     }
 }
