@@ -4,6 +4,7 @@ using Haulvane.Game.Scenes;
 using Haulvane.Game.Services;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Tests.Frontend;
 
@@ -29,7 +30,7 @@ public sealed class FrontendFixture : IDisposable
         GameManager.BeginNewProcess();
         Vorn_CrossPromotion.ResetShared();
         FirebaseAnalytics.ResetForNewProcess();
-        ControlSettings.MobileController = MobileControllerType.TouchScreen;
+        VehicleSettings.mobileController = MobileController.TouchScreen;
         var host = new HeadlessHost(Dir, 1, GameSetup.Install);
         host.Engine.RethrowExceptions = true;
         host.Engine.Log.Quiet = true;

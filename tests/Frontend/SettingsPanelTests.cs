@@ -1,6 +1,7 @@
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Tests.Frontend;
 
@@ -64,10 +65,10 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, MobileControllerType.TouchScreen)]
-    [InlineData(2, MobileControllerType.SteeringWheel)]
-    [InlineData(3, MobileControllerType.Gyro)]
-    public void Control_choice_marks_one_entry_and_sets_the_session_and_the_vehicle_setting(int type, MobileControllerType expected)
+    [InlineData(1, MobileController.TouchScreen)]
+    [InlineData(2, MobileController.SteeringWheel)]
+    [InlineData(3, MobileController.Gyro)]
+    public void Control_choice_marks_one_entry_and_sets_the_session_and_the_vehicle_setting(int type, MobileController expected)
     {
         OpenSettings("MainMenu");
         // A new session starts on the touch buttons.
@@ -76,7 +77,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         f.Click("control_type" + type);
         Assert.Equal(type, GameManager.Instance.control_type);
-        Assert.Equal(expected, ControlSettings.MobileController);
+        Assert.Equal(expected, VehicleSettings.mobileController);
         for (int i = 1; i <= 3; i++)
         {
             var entry = f.Object("control_type" + i).transform;

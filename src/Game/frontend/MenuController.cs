@@ -1,5 +1,6 @@
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Frontend;
 
@@ -67,22 +68,22 @@ public abstract class MenuController : Behaviour
             var chosen = controlImg[index].transform;
             for (int i = 0; i < 2 && i < chosen.childCount; i++) chosen.GetChild(i).gameObject.SetActive(true);
         }
-        ControlSettings.MobileController = type switch
+        VehicleSettings.mobileController = type switch
         {
-            1 => MobileControllerType.TouchScreen,
-            2 => MobileControllerType.SteeringWheel,
-            _ => MobileControllerType.Gyro,
+            1 => MobileController.TouchScreen,
+            2 => MobileController.SteeringWheel,
+            _ => MobileController.Gyro,
         };
     }
 
     /// <summary>Shows the control the vehicle package is set to; a joystick setting chooses nothing.</summary>
     protected void ApplyControlFromVehicleSetting()
     {
-        switch (ControlSettings.MobileController)
+        switch (VehicleSettings.mobileController)
         {
-            case MobileControllerType.TouchScreen: control_type(1); break;
-            case MobileControllerType.SteeringWheel: control_type(2); break;
-            case MobileControllerType.Gyro: control_type(3); break;
+            case MobileController.TouchScreen: control_type(1); break;
+            case MobileController.SteeringWheel: control_type(2); break;
+            case MobileController.Gyro: control_type(3); break;
         }
     }
 

@@ -301,6 +301,7 @@ public sealed class Vorn_LevelSelection : MenuController
     public void PlayLevel(int level)
     {
         var gm = GameManager.Instance;
+        gm.SessionStatus = 1;
         List<Button>? grid = gm.modeType switch
         {
             GameManager.ModeType.City => cityLevelButtons,

@@ -77,6 +77,8 @@ public sealed class ScreenFader : Behaviour
         // At the end of the fade-in the cover stays on, fully opaque, until the fade-out.
         FadeIn(half, () => { if (_image != null) _image.enabled = true; }, true);
         yield return new WaitForSeconds(inBwDelay + half);
+        // The cut must happen behind a fully opaque cover, even if the fade's last step is still due this frame.
+        running?.Kill(complete: true);
         inBwAction?.Invoke();
         FadeOut(half, onEnd, true);
     }

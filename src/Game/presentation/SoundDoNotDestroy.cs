@@ -29,6 +29,7 @@ public sealed class SoundDoNotDestroy : Behaviour
     public override void Update()
     {
         if (source == null || source.clip != null) return;
+        if (making == null && GameSounds.IsReady(nameof(GameSounds.MenuMusic))) making = Task.FromResult(GameSounds.MenuMusic);
         making ??= Task.Run(() => GameSounds.MenuMusic);
         if (!making.IsCompleted) return;
         if (!making.IsCompletedSuccessfully)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Content.Audio;
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Presentation;
 using Haulvane.Game.Ui;
@@ -11,6 +12,8 @@ public static class ConsentScene
 {
     public static void Build(Scene scene)
     {
+        // The music and sounds take a moment to synthesise: start on them while the player reads.
+        _ = GameSounds.Prewarm();
         ScreenFader.Build();
         UiClickSound.Build();
         var canvas = UiKit.Canvas("ConsentCanvas").transform;
