@@ -170,7 +170,7 @@ public sealed class MiniMap : Behaviour
             }
 
         // Roads twice: a pale rim first, the tarmac over it, so every road gets an edge line.
-        foreach (var r in roads) DrawRoad(r, r.Width * pixelsPerMetre + 3f, roadEdgeColor);
+        foreach (var r in roads) DrawRoad(r, r.Width * pixelsPerMetre + 4f, roadEdgeColor);
         foreach (var r in roads) DrawRoad(r, r.Width * pixelsPerMetre, roadColor);
 
         foreach (var item in MiniMapItem.Items(EngineCore.Current))

@@ -63,8 +63,9 @@ public static class TruckModels
         arrow.AddComponent<Lookat_Y>();
 
         var cam = new GameObject("RearCamera", t);
-        cam.transform.localPosition = new Vector3(0, d.RoofY + 0.25f, d.CabBackZ - 0.1f);
-        cam.transform.localRotation = MathUtil.FromEuler(14f, 180f, 0f);
+        // High on a mast behind the cab, so it sees past the tankers to the ground behind them.
+        cam.transform.localPosition = new Vector3(0, d.RoofY + 1.4f, d.CabBackZ - 0.1f);
+        cam.transform.localRotation = MathUtil.FromEuler(16f, 180f, 0f);
         cam.AddComponent<Camera>(c =>
         {
             c.enabled = false;
@@ -462,7 +463,7 @@ public static class TruckModels
             new Vector3(-0.95f, 1.25f, 0.05f), new Vector3(0.95f, 1.25f, 0.05f), new Vector3(0.95f, 1.25f, 1.7f), new Vector3(-0.95f, 1.25f, 1.7f),
             new Vector3(-0.9f, 2.35f, 0.05f), new Vector3(0.9f, 2.35f, 0.05f), new Vector3(0.88f, 2.3f, 1.62f), new Vector3(-0.88f, 2.3f, 1.62f),
         }, olive);
-        k.Grille(new Vector3(0, 1.78f, 1.68f), new Vector2(1.15f, 0.82f), 7, olive, black, vertical: true);
+        k.Grille(new Vector3(0, 1.78f, 1.68f), new Vector2(1.15f, 0.82f), 7, olive, olive * 0.75f, vertical: true);
         b.Box(new Vector3(-0.3f, 2.05f, 0.9f), new Vector3(0.6f, 0.02f, 0.5f), sand);
         foreach (var s in Sides)
         {
@@ -473,8 +474,8 @@ public static class TruckModels
                 new Vector3(MathF.Min(xi, xo), 1.12f, 0.45f), new Vector3(MathF.Max(xi, xo), 1.12f, 0.45f), new Vector3(MathF.Max(xi, xo), 1.12f, 0.75f), new Vector3(MathF.Min(xi, xo), 1.12f, 0.75f),
                 new Vector3(MathF.Min(xi, xo), 1.5f, 0.45f), new Vector3(MathF.Max(xi, xo), 1.5f, 0.45f), new Vector3(MathF.Max(xi, xo), 1.5f, 0.45f), new Vector3(MathF.Min(xi, xo), 1.5f, 0.45f),
             }, olive);
-            k.HeadLamp(new Vector3(s * 0.72f, 1.98f, 1.66f), new Vector3(0.16f, 0.16f, 0.03f));
-            b.Beam(new Vector3(s * 0.64f, 1.98f, 1.7f), new Vector3(s * 0.8f, 1.98f, 1.7f), 0.02f, 0.02f, black);
+            k.HeadLamp(new Vector3(s * 0.74f, 1.98f, 1.69f), new Vector3(0.2f, 0.2f, 0.03f));
+            b.Beam(new Vector3(s * 0.63f, 1.98f, 1.73f), new Vector3(s * 0.85f, 1.98f, 1.73f), 0.02f, 0.02f, black);
             k.MarkerLamp(new Vector3(s * 1.1f, 1.53f, 0.3f), new Vector3(0.12f, 0.05f, 0.08f));
         }
 

@@ -16,7 +16,8 @@ internal sealed class VehicleKit
     public readonly MeshBuilder Marker = new();
     public readonly List<(string name, Vector3 position, WheelStyle style, int side)> Wheels = new();
 
-    public static readonly Color Chrome = new(0.86f, 0.87f, 0.9f);
+    // Kept short of white so chrome still reads as metal in full sun.
+    public static readonly Color Chrome = new(0.76f, 0.78f, 0.82f);
     public static readonly Color DarkChrome = new(0.55f, 0.56f, 0.6f);
     public static readonly Color Black = new(0.07f, 0.07f, 0.08f);
     public static readonly Color FrameGrey = new(0.16f, 0.16f, 0.18f);
