@@ -1,15 +1,31 @@
 using System.Numerics;
+using Haulvane.Desktop.Audio;
+using Haulvane.Desktop.Input;
+using Haulvane.Desktop.Interface;
+using Haulvane.Desktop.Rendering;
 using Haulvane.Platform.Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Haulvane.Desktop;
 
-/// <summary>The native window: polls input into the engine, draws the world and the interface, takes screenshots.</summary>
+/// <summary>
+/// The native window: reads keyboard, mouse and gamepad into the engine, draws the world and the interface
+/// each frame, plays the audio model, toggles fullscreen (F11) and saves screenshots of finished frames.
+/// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     readonly Engine engine;
+    readonly SceneGather scene = new();
+    readonly WorldRenderer world;
+    readonly FontCache fonts;
+    readonly UiRenderer ui;
+    readonly AudioBackend audio;
+    readonly GamepadInput gamepad = new();
+    readonly Func<string, float, Vector2> previousMeasure;
+    readonly bool[] physicalKeys = new bool[KeyMap.Length];
     string? pendingShot;
+    int windowedW, windowedH;
+    bool mouseWasDown;
 
     public DesktopWindow(Engine engine, int width, int height, bool fullscreen)
     {
@@ -17,9 +33,22 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Haulvane");
+        Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Raylib.ToggleFullscreen();
         Raylib.SetTargetFPS(60);
+        // Interface shapes are drawn without regard to winding; the world switches culling on for its meshes.
+        Rlgl.DisableBackfaceCulling();
+        windowedW = width; windowedH = height;
+        if (fullscreen) ToggleFullscreen();
+
+        world = new WorldRenderer();
+        if (!world.Valid) engine.Log.Warning("Renderer: the world shader did not compile; the world is drawn with raylib's default shading");
+        fonts = new FontCache(engine.Log.Info);
+        ui = new UiRenderer(fonts, world.Textures);
+        previousMeasure = UiSystem.MeasureText;
+        UiSystem.MeasureText = fonts.Measure;
+        audio = new AudioBackend(engine.Log);
+        UpdateScreenSize();
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -27,34 +56,112 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads the window's input into the engine and returns the real time since the last frame.</summary>
     public float BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        engine.App.ScreenWidth = Raylib.GetScreenWidth();
-        engine.App.ScreenHeight = Raylib.GetScreenHeight();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        UpdateScreenSize();
         engine.App.isFocused = Raylib.IsWindowFocused();
+
         var input = engine.Input;
-        foreach (var (k, rk) in KeyMap) input.SetKey(k, Raylib.IsKeyDown(rk));
+        gamepad.Poll(input, engine.Log);
+        // Only changes are passed on, so a key a script holds is not released by the idle keyboard.
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var (k, rk) = KeyMap[i];
+            bool down = Raylib.IsKeyDown(rk) || gamepad.Holds(k);
+            if (down != physicalKeys[i]) { physicalKeys[i] = down; input.SetKey(k, down); }
+        }
         input.MousePosition = Raylib.GetMousePosition();
-        input.SetMouseButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown != mouseWasDown) { mouseWasDown = mouseDown; input.SetMouseButton(mouseDown); }
+
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.Y != 0f || wheel.X != 0f) Scroll(input.MousePosition, wheel.Y != 0f ? wheel.Y : -wheel.X);
         return Raylib.GetFrameTime();
     }
 
+    void UpdateScreenSize()
+    {
+        engine.App.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The wheel scrolls the scroll view under the pointer, if there is one.</summary>
+    static void Scroll(Vector2 pointer, float steps)
+    {
+        for (var t = UiSystem.Raycast(pointer)?.transform; t != null; t = t.parent)
+        {
+            var sr = t.gameObject.GetComponent<ScrollRect>();
+            if (sr != null && sr.isActiveAndEnabled && sr.content != null && UiSystem.IsInteractable(sr)) { sr.Wheel(steps); return; }
+        }
+    }
+
+    /// <summary>Fullscreen at the monitor's own resolution, and back to the window's last size.</summary>
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedW = Raylib.GetScreenWidth(); windowedH = Raylib.GetScreenHeight();
+            int mon = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
+            if (mw > 0 && mh > 0) Raylib.SetWindowSize(mw, mh);
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(Math.Max(640, windowedW), Math.Max(360, windowedH));
+        }
+        UpdateScreenSize();
+    }
+
+    /// <summary>Draws the frame the engine just simulated, then brings the audio in step with it.</summary>
     public void Draw()
     {
         Raylib.BeginDrawing();
-        var sky = engine.Render.SkyTop;
-        Raylib.ClearBackground(new RColor((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), (byte)255));
+        RenderFrame();
+        if (pendingShot != null) { Capture(pendingShot); pendingShot = null; }
         Raylib.EndDrawing();
-        if (pendingShot != null) { SaveLastFrame(pendingShot); pendingShot = null; }
+        audio.Update(engine.Audio);
+        world.EndFrame();
+    }
+
+    void RenderFrame()
+    {
+        scene.Collect(engine);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        world.Render(engine, scene, w, h);
+        ui.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void RequestScreenshot(string path) => pendingShot = path;
 
+    /// <summary>Draws the last frame once more and saves it, interface and all, as a PNG.</summary>
     public void SaveLastFrame(string path)
     {
+        Raylib.BeginDrawing();
+        RenderFrame();
+        Capture(path);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the back buffer, which at this point holds the finished frame, before it is shown.</summary>
+    void Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Warning($"Screenshot not saved: {path} ({e.Message})");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
+        bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
-        engine.Log.Info("Screenshot saved: " + path);
+        if (ok) engine.Log.Info("Screenshot saved: " + path);
+        else engine.Log.Warning("Screenshot not saved: " + path);
     }
 
     static readonly (KeyCode, KeyboardKey)[] KeyMap = BuildKeyMap();
@@ -77,6 +184,10 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        UiSystem.MeasureText = previousMeasure;
+        audio.Dispose();
+        fonts.Dispose();
+        world.Dispose();
         Raylib.CloseWindow();
     }
 }

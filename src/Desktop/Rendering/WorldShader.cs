@@ -1,0 +1,209 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Haulvane.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every surface of the world is drawn with: vertex colour x material colour x texture
+/// (offset and scale applied), a sun with hemisphere ambient and a shadow map, up to four point lights,
+/// emission, exponential fog, and a fade into the horizon at the draw distance so nothing pops in.
+/// </summary>
+public sealed unsafe class WorldShader : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShadowPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragPosition = world.xyz;
+            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            // v = 0 is the picture's row 0, its top, as the mesh builder lays textures out.
+            fragTexCoord = uv;
+            fragNormal = n;
+            fragColor = vertexColor;
+            fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadowPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 tint;
+        uniform vec4 surface;      // x unlit, y emission, z alpha cut-off, w receives shadows
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;       // the way the sunlight travels
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 fogColor;     // rgb, a: fog on
+        uniform vec4 fogParams;    // x density, y fade start, z draw distance
+        uniform vec3 horizonColor;
+        uniform vec4 shadowParams; // x on, y texel size, z strength, w soft
+        uniform vec4 pointPos[4];  // xyz, w range
+        uniform vec4 pointColor[4];
+        uniform int pointCount;
+        out vec4 finalColor;
+
+        float sunShadow()
+        {
+            if (shadowParams.x < 0.5 || surface.w < 0.5) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0007;
+            float lit = 0.0;
+            if (shadowParams.w > 0.5)
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
+                lit /= 9.0;
+            }
+            else lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            // Fade out towards the edge of the shadowed area instead of ending on a line.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, mix(1.0, lit, shadowParams.z), fade);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (texel.a < surface.z) discard;
+            vec4 base = texel * tint * fragColor;
+            vec3 color = base.rgb;
+            if (surface.x < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 sky = ambient;
+                vec3 ground = ambient * vec3(0.62, 0.58, 0.52);
+                vec3 light = mix(ground, sky, n.y * 0.5 + 0.5) + sunColor * ndl * sunShadow();
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                    light += pointColor[i].rgb * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+                color *= light;
+            }
+            color += base.rgb * surface.y;
+            float dist = length(fragPosition - viewPos);
+            if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, clamp(1.0 - exp(-fogParams.x * dist), 0.0, 1.0));
+            color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+    public Material Material;
+    readonly int locTint, locUv, locSurface, locViewPos, locSunDir, locSunColor, locAmbient, locFogColor, locFogParams;
+    readonly int locHorizon, locShadowParams, locLightVP, locNormalOffset, locPointPos, locPointColor, locPointCount;
+    readonly Vector4[] pointPos = new Vector4[MaxPointLights];
+    readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+
+    public WorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var s = Shader;
+        locTint = Raylib.GetShaderLocation(s, "tint");
+        locUv = Raylib.GetShaderLocation(s, "uvTransform");
+        locSurface = Raylib.GetShaderLocation(s, "surface");
+        locViewPos = Raylib.GetShaderLocation(s, "viewPos");
+        locSunDir = Raylib.GetShaderLocation(s, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(s, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(s, "ambient");
+        locFogColor = Raylib.GetShaderLocation(s, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(s, "fogParams");
+        locHorizon = Raylib.GetShaderLocation(s, "horizonColor");
+        locShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+        locLightVP = Raylib.GetShaderLocation(s, "lightVP");
+        locNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
+        locPointPos = Raylib.GetShaderLocation(s, "pointPos");
+        locPointColor = Raylib.GetShaderLocation(s, "pointColor");
+        locPointCount = Raylib.GetShaderLocation(s, "pointCount");
+        // The shadow map rides in the material's second slot, which DrawMesh binds to its own unit.
+        s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "shadowMap");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = s;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        SetPointLights(0);
+    }
+
+    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector4 fogColor, Vector4 fogParams, Vector3 horizon)
+    {
+        Set(locViewPos, viewPos); Set(locSunDir, sunDir); Set(locSunColor, sunColor); Set(locAmbient, ambient);
+        Set(locFogColor, fogColor); Set(locFogParams, fogParams); Set(locHorizon, horizon);
+    }
+
+    /// <summary>Shadow map on (its texture in the material, its matrix) or off.</summary>
+    public void SetShadow(bool on, uint depthTexture, int size, Matrix4x4 lightVP, float normalOffset, float strength, bool soft)
+    {
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on
+            ? new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            : default;
+        Set(locShadowParams, new Vector4(on ? 1f : 0f, 1f / Math.Max(1, size), strength, soft ? 1f : 0f));
+        if (on) Raylib.SetShaderValueMatrix(Shader, locLightVP, lightVP);
+        Raylib.SetShaderValue(Shader, locNormalOffset, normalOffset, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets point light <paramref name="i"/>: position, range, colour times intensity.</summary>
+    public void SetPointLight(int i, Vector3 position, float range, Vector3 color)
+    {
+        pointPos[i] = new Vector4(position, MathF.Max(0.01f, range));
+        pointColor[i] = new Vector4(color, 1f);
+    }
+
+    public void SetPointLights(int count)
+    {
+        fixed (Vector4* p = pointPos) Raylib.SetShaderValueV(Shader, locPointPos, p, ShaderUniformDataType.Vec4, MaxPointLights);
+        fixed (Vector4* c = pointColor) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec4, MaxPointLights);
+        Raylib.SetShaderValue(Shader, locPointCount, count, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>What one draw needs: its texture, colour, texture placement and surface switches.</summary>
+    public void SetSurface(Texture2D texture, Vector4 tint, Vector4 uvTransform, bool unlit, float emission, float alphaCut, bool receiveShadows)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Set(locTint, tint);
+        Set(locUv, uvTransform);
+        Set(locSurface, new Vector4(unlit ? 1f : 0f, emission, alphaCut, receiveShadows ? 1f : 0f));
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(Material.Maps);
+    }
+}
