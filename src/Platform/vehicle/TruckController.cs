@@ -39,6 +39,8 @@ public sealed class TruckController : Behaviour
     public float highSpeedSteerAngleAtSpeed { get; set; } = 90f;
     /// <summary>Front axle to the (middle of the) rear axles, in metres.</summary>
     public float wheelBase { get; set; } = 5f;
+    /// <summary>Local z of the middle of the rear (driven) axles: the point the truck turns about.</summary>
+    public float rearAxleZ { get; set; } = -5f;
     /// <summary>How fast the steering turns towards the driver's input, full lock per second.</summary>
     public float steerSpeed { get; set; } = 2.4f;
     public float steerReturnSpeed { get; set; } = 3.5f;
@@ -76,6 +78,8 @@ public sealed class TruckController : Behaviour
     public float forwardSpeed { get; private set; }
     /// <summary>The front wheels' angle in degrees (positive right).</summary>
     public float steerAngle { get; private set; }
+    /// <summary>The steering lock at the present speed, degrees.</summary>
+    public float steerLimit { get; private set; } = 34f;
     /// <summary>The steering position -1..1 after smoothing.</summary>
     public float steerInput { get; private set; }
     /// <summary>The pedals as the truck applies them this step (after reverse swaps them).</summary>
@@ -139,6 +143,12 @@ public sealed class TruckController : Behaviour
         body = GetComponent<Rigidbody>();
         baseDrag = body?.drag ?? 0f;
         if (createSounds) audio = VehicleAudio.Create(this);
+    }
+
+    public override void Start()
+    {
+        body = GetComponent<Rigidbody>();
+        baseDrag = body?.drag ?? 0f;
     }
 
     protected override void OnEnable()
@@ -282,8 +292,8 @@ public sealed class TruckController : Behaviour
         float rate = MathF.Abs(target) < MathF.Abs(steerInput) || MathF.Sign(target) != MathF.Sign(steerInput) ? steerReturnSpeed : steerSpeed;
         steerInput = MathUtil.MoveTowards(steerInput, target, rate * dt);
         float kmh = MathF.Abs(forwardSpeed) * 3.6f;
-        float limit = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathUtil.Clamp01(kmh / MathF.Max(1f, highSpeedSteerAngleAtSpeed));
-        steerAngle = steerInput * limit;
+        steerLimit = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathUtil.Clamp01(kmh / MathF.Max(1f, highSpeedSteerAngleAtSpeed));
+        steerAngle = steerInput * steerLimit;
     }
 
     void UpdateEngine(float drive, float dt)

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Haulvane.Game.Scenes;
+using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
+
+namespace Haulvane.Game.World;
+
+/// <summary>
+/// Drives a truck along a route as a player would: pure pursuit of a point a speed-dependent distance
+/// ahead on the route's path, slowing before sharp corners and before a final stop, and backing out when
+/// it has been stuck against something. It takes the truck's controls only while <see cref="Enabled"/>
+/// (the command line's switch) is on, and hands them back when it goes off.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    const float Deg = MathUtil.Deg2Rad;
+
+    /// <summary>The switch: on, every autopilot drives its truck.</summary>
+    public static bool Enabled { get => RunState.Autopilot; set => RunState.Autopilot = value; }
+
+    /// <summary>Where to go; none stops the truck.</summary>
+    public IAutopilotRoute? route { get; set; }
+    /// <summary>The truck driven: its own object's controller, else the player's truck.</summary>
+    public TruckController? vehicle { get; set; }
+    /// <summary>Speed on the straight, km/h.</summary>
+    public float cruiseSpeed { get; set; } = 45f;
+    /// <summary>Speed through a right-angle corner, km/h.</summary>
+    public float cornerSpeed { get; set; } = 16f;
+    /// <summary>Deceleration planned for, m/s^2 (a loaded truck brakes gently).</summary>
+    public float plannedDeceleration { get; set; } = 1.4f;
+    public float minLookAhead { get; set; } = 8f;
+    /// <summary>Seconds of travel the pursued point lies ahead.</summary>
+    public float lookAheadTime { get; set; } = 0.9f;
+    /// <summary>How near the final point counts as arrived, metres.</summary>
+    public float arriveRadius { get; set; } = 4f;
+
+    /// <summary>Whether it has the controls now.</summary>
+    public bool driving { get; private set; }
+    /// <summary>The point pursued in the last step.</summary>
+    public Vector3 pursuitPoint { get; private set; }
+    /// <summary>The speed aimed at in the last step, km/h.</summary>
+    public float targetSpeed { get; private set; }
+    /// <summary>True once a route that does not loop has been driven to its end.</summary>
+    public bool arrived { get; private set; }
+
+    readonly List<Vector3> path = new();
+    float stuckTime, backOutTime, backOutSteer;
+
+    TruckController? Truck => vehicle ??= GetComponent<TruckController>() ?? Vehicles.activePlayerVehicle;
+
+    public override void FixedUpdate()
+    {
+        var truck = Truck;
+        if (truck == null || !truck) return;
+        if (!Enabled)
+        {
+            if (driving) Release(truck);
+            return;
+        }
+        driving = true;
+        truck.externalControl = true;
+        truck.SetInput(Decide(truck, Time.fixedDeltaTime));
+    }
+
+    protected override void OnDisable()
+    {
+        if (driving && Truck is { } t && t) Release(t);
+    }
+
+    void Release(TruckController truck)
+    {
+        driving = false;
+        truck.SetInput(DriverInput.None);
+        truck.externalControl = false;
+        if (truck.gear == VehicleGear.Reverse) truck.ShiftTo(VehicleGear.Drive);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    DriverInput Decide(TruckController truck, float dt)
+    {
+        var t = truck.transform;
+        var fwd = Flat(t.forward);
+        fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        var rearAxle = Flat(t.position) + fwd * truck.rearAxleZ;
+        float v = truck.forwardSpeed;
+
+        if (route == null || !route.GetPath(t.position, path, out bool loops) || path.Count == 0)
+        {
+            targetSpeed = 0f;
+            return Hold(truck);
+        }
+        for (int i = 0; i < path.Count; i++) path[i] = Flat(path[i]);
+
+        // Backing out: reverse a little with the wheels the other way, then try again.
+        if (backOutTime > 0f)
+        {
+            backOutTime -= dt;
+            if (truck.gear != VehicleGear.Reverse) truck.ShiftTo(VehicleGear.Reverse);
+            if (backOutTime <= 0f) truck.ShiftTo(VehicleGear.Drive);
+            return new DriverInput(0.6f, 0f, backOutSteer, false);
+        }
+
+        float lookAhead = MathF.Max(minLookAhead, MathF.Abs(v) * lookAheadTime + truck.wheelBase);
+        var (aim, remaining, cornerLimit) = Pursue(rearAxle, lookAhead);
+        pursuitPoint = aim;
+
+        if (!loops && Vector3.Distance(Flat(t.position), path[^1]) < arriveRadius)
+        {
+            arrived = true;
+            targetSpeed = 0f;
+            return Hold(truck);
+        }
+        arrived = false;
+
+        // Pure pursuit: the arc through the rear axle that meets the aim point.
+        var to = aim - rearAxle;
+        float dist = MathF.Max(1f, to.Length());
+        float alpha = MathF.Atan2(Vector3.Dot(to, new Vector3(fwd.Z, 0f, -fwd.X)), Vector3.Dot(to, fwd));
+        float curvature = 2f * MathF.Sin(alpha) / dist;
+        float wheelAngle = MathF.Atan(curvature * truck.wheelBase) * MathUtil.Rad2Deg;
+        float steer = Math.Clamp(wheelAngle / MathF.Max(1f, truck.steerLimit), -1f, 1f);
+
+        // Speed: cruise, less before a sharp corner, less still when the aim is off to the side, and a stop at the end.
+        float wanted = MathF.Min(cruiseSpeed / 3.6f, cornerLimit);
+        wanted *= 1f - 0.6f * MathUtil.Clamp01((MathF.Abs(alpha) - 20f * Deg) / (70f * Deg));
+        if (!loops) wanted = MathF.Min(wanted, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(0f, remaining - arriveRadius * 0.5f)));
+        wanted = MathF.Min(wanted, truck.topSpeed / 3.6f);
+        targetSpeed = wanted * 3.6f;
+
+        float err = wanted - v;
+        float throttle = Math.Clamp(err * 0.35f, 0f, 1f);
+        float brake = err < -0.8f ? Math.Clamp(-err * 0.3f, 0f, 1f) : 0f;
+        if (v < -0.3f) { throttle = 0f; brake = 1f; }
+
+        // Stuck against something: pushing without moving for a while.
+        if (throttle > 0.4f && MathF.Abs(v) < 0.4f) stuckTime += dt; else stuckTime = 0f;
+        if (stuckTime > 2.5f)
+        {
+            stuckTime = 0f;
+            backOutTime = 2.2f;
+            backOutSteer = -MathF.Sign(steer == 0f ? 1f : steer);
+        }
+        return new DriverInput(throttle, brake, steer, false);
+    }
+
+    static DriverInput Hold(TruckController truck) =>
+        new(0f, MathF.Abs(truck.forwardSpeed) > 0.05f || truck.brakeReversing ? 1f : 0.3f, 0f, false);
+
+    /// <summary>
+    /// The aim point <paramref name="lookAhead"/> metres along the path beyond the point nearest the truck,
+    /// the distance left to the path's end, and the speed (m/s) that still lets the truck slow down in time
+    /// for every bend ahead.
+    /// </summary>
+    (Vector3 aim, float remaining, float cornerLimit) Pursue(Vector3 from, float lookAhead)
+    {
+        if (path.Count == 1) return (path[0], Vector3.Distance(from, path[0]), float.MaxValue);
+        // Nearest point on the path.
+        int seg = 0; float segT = 0f, best = float.MaxValue;
+        for (int i = 0; i + 1 < path.Count; i++)
+        {
+            var a = path[i]; var b = path[i + 1];
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            float u = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(from - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(from, a + ab * u);
+            if (d < best - 1e-3f) { best = d; seg = i; segT = u; }
+        }
+        // Walk ahead along the path.
+        var p = path[seg] + (path[seg + 1] - path[seg]) * segT;
+        float left = lookAhead;
+        var aim = path[^1];
+        bool found = false;
+        float remaining = 0f;
+        float travelled = 0f;
+        float limit = float.MaxValue;
+        var cursor = p;
+        for (int i = seg; i + 1 < path.Count; i++)
+        {
+            var end = path[i + 1];
+            float len = Vector3.Distance(cursor, end);
+            if (!found && len >= left && len > 1e-4f) { aim = cursor + (end - cursor) * (left / len); found = true; }
+            else if (!found) left -= len;
+            remaining += len;
+            travelled += len;
+            if (i + 2 < path.Count)
+            {
+                var d1 = end - path[i];
+                var d2 = path[i + 2] - end;
+                if (d1.LengthSquared() > 1e-4f && d2.LengthSquared() > 1e-4f)
+                {
+                    float cos = Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2));
+                    float ang = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
+                    if (ang > 8f)
+                    {
+                        float vc = (cruiseSpeed + (cornerSpeed - cruiseSpeed) * MathUtil.Clamp01(ang / 90f)) / 3.6f;
+                        float room = MathF.Max(0f, travelled - lookAhead * 0.3f);
+                        limit = MathF.Min(limit, MathF.Sqrt(vc * vc + 2f * plannedDeceleration * room));
+                    }
+                }
+            }
+            cursor = end;
+        }
+        return (aim, remaining, limit);
+    }
+}
