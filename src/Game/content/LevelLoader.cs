@@ -159,7 +159,11 @@ public static class LevelLoader
 
         if (root["objects"] is JsonArray objects) ParseList(fileName, objects, "objects", file.Objects);
         else if (root["objects"] != null) Log.Error($"Level file '{fileName}': \"objects\" should be a list.");
-        else if (file.Roads == null) Log.Error($"Level file '{fileName}' has no \"objects\" and no \"roads\".");
+        else if (file.Roads == null)
+        {
+            Log.Error($"Level file '{fileName}' has no \"objects\" and no \"roads\".");
+            return null;
+        }
         return file;
     }
 
