@@ -10,6 +10,8 @@ internal static class SceneCatalog
         GameSetup.Add("MainMenu", MainMenuScene.Build);
         GameSetup.Add("LevelSelection", LevelSelectionScene.Build);
         GameSetup.Add("PlayerSelection", PlayerSelectionScene.Build);
+        GameSetup.Add("GamePlay", GamePlayScene.Build);
+        Gameplay.LevelContentScenes.RegisterAll();
         GameSetup.Add("ModelShowcase", ModelShowcaseScene.Build);
         GameSetup.Add("WorldShowcase", WorldShowcaseScene.Build);
     }

@@ -34,6 +34,7 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("audio_hint", AudioHintKind);
         LevelLoader.RegisterKind("coin", Coin);
         LevelLoader.RegisterKind("water_hazard", WaterHazard);
+        LevelLoader.RegisterKind("water", Water);
         LevelLoader.RegisterKind("tunnel_trigger", Tunnel);
         LevelLoader.RegisterKind("pedestrian", Pedestrian);
         LevelLoader.RegisterKind("level_complete", LevelComplete);
@@ -156,6 +157,16 @@ public static class GameplayKinds
             c.center = new Vector3(0f, -size.Y / 2f, 0f);
         });
         go.AddComponent<GameOverWater>();
+        return go;
+    }
+
+    /// <summary>The world's ponds and rivers, which also end the level for a truck that drives in.</summary>
+    static GameObject Water(LevelObjectData d, Transform parent)
+    {
+        var go = LevelLoader.BuildWorldKind(d, parent);
+        var hosts = go.GetComponentsInChildren<Collider>(true).Select(c => c.gameObject).Distinct().ToList();
+        foreach (var host in hosts)
+            if (host.GetComponent<GameOverWater>() == null) host.AddComponent<GameOverWater>();
         return go;
     }
 

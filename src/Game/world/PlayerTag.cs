@@ -2,18 +2,15 @@ using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.World;
 
-/// <summary>Which contacts come from the player's truck: its collider's object, or the body it belongs to, is tagged "Player".</summary>
+/// <summary>
+/// Which contacts come from the player's truck: the collider's own object is tagged "Player". The trailers'
+/// colliders ride on the truck's body but are not the truck, so they take no checkpoint and finish nothing.
+/// </summary>
 public static class PlayerTag
 {
     public const string Tag = "Player";
 
-    public static bool Is(Collider? c)
-    {
-        if (c == null) return false;
-        if (c.gameObject.CompareTag(Tag)) return true;
-        var body = c.attachedRigidbody;
-        return body != null && body.gameObject.CompareTag(Tag);
-    }
+    public static bool Is(Collider? c) => c != null && c.gameObject.CompareTag(Tag);
 
     public static bool Is(GameObject? go) => go != null && go.CompareTag(Tag);
 

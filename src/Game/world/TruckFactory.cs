@@ -39,6 +39,7 @@ public static class TruckFactory
     /// <summary>Turns a truck model (origin on the ground, +Z forward, children as <see cref="TruckModels"/> makes them) into a drivable truck.</summary>
     public static GameObject Assemble(GameObject model, TruckSpec spec)
     {
+        DrivingRules.Install();
         var root = model;
         var t = root.transform;
         root.tag = "Player";

@@ -3,13 +3,14 @@ using Haulvane.Game.Level;
 using Haulvane.Game.Ui;
 using Haulvane.Game.World;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes.Gameplay;
 
 /// <summary>The driving interface: countdown, instruction line, minimap frame, speed, coins and the driving buttons.</summary>
 internal static class GameplayHud
 {
-    static readonly Vector2 SideButton = new(200, 96);
+    static readonly Vector2 SideButton = new(190, 76);
 
     public static void Build(Vorn_GameController c, SpawnPoint_Handler spawn)
     {
@@ -47,18 +48,18 @@ internal static class GameplayHud
         c.Level_instruction = UiKit.Text(box.transform, "Level_instruction", "", UiTheme.BodySize, UiKit.Center, new Vector2(1060, 80), color: UiTheme.Text, bold: true);
 
         // Speed, bottom centre.
-        var speed = UiKit.Image(t, "Speedometer", UiKit.Bottom, new Vector2(260, 120), UiTheme.Panel, new Vector2(0, -24), 30f);
+        var speed = UiKit.Image(t, "Speedometer", UiKit.Bottom, new Vector2(260, 120), UiTheme.Panel, new Vector2(0, -80), 30f);
         speed.raycastTarget = false;
         var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 64f, UiKit.Top, new Vector2(240, 76), new Vector2(0, 4), UiTheme.Text, bold: true);
         UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(240, 34), new Vector2(0, -8), UiTheme.TextDim, bold: true);
         speed.gameObject.AddComponent<HudSpeed>(h => h.Label = speedValue);
 
-        // Driving buttons, right column under the minimap.
-        float y = 400;
+        // Driving buttons, a column on the left between the coins and the steering controls.
+        float y = 270;
         Button Side(string name, string label, Action a)
         {
-            var b = UiKit.Button(t, name, label, UiKit.TopRight, SideButton, a, new Vector2(-36, y), UiTheme.PanelLight, UiTheme.SmallSize + 2);
-            y += SideButton.Y + 18;
+            var b = UiKit.Button(t, name, label, UiKit.TopLeft, SideButton, a, new Vector2(36, y), UiTheme.PanelLight, UiTheme.SmallSize + 2);
+            y += SideButton.Y + 16;
             return b;
         }
         Side(nameof(c.Change_Camera_Mode), "CAMERA", c.Change_Camera_Mode);
@@ -77,12 +78,12 @@ internal static class GameplayHud
         ge.offRoadRespawnBtn.SetActive(false);
 
         // Revive: the panel holds the count and its button; the level start hides it.
-        var revive = UiKit.Image(t, "RevivePanel", UiKit.BottomRight, new Vector2(300, 110), UiTheme.Panel, new Vector2(-36, -36), 24f);
+        var revive = UiKit.Image(t, "RevivePanel", UiKit.TopRight, new Vector2(300, 110), UiTheme.Panel, new Vector2(-36, 390), 24f);
         spawn.Remaining_Revives_Text = UiKit.Text(revive.transform, "Remaining_Revives_Text", "3/3", UiTheme.BodySize, UiKit.Left, new Vector2(110, 90), new Vector2(12, 0), UiTheme.Text, bold: true);
         UiKit.Button(revive.transform, nameof(spawn.Revive_Player), "REVIVE", UiKit.Right, new Vector2(160, 80), spawn.Revive_Player, new Vector2(-12, 0), UiTheme.Good, UiTheme.SmallSize + 2);
 
-        // Rear-view frame: the rear camera draws into the rectangle this outlines.
-        var rear = UiKit.Image(t, "RearScreen", UiKit.Top, new Vector2(560, 300), Color.clear, new Vector2(0, 236), 6f);
+        // Rear-view frame round the part of the screen the truck's rear camera draws into (its viewport, top middle).
+        var rear = UiKit.Image(t, "RearScreen", UiKit.Top, new Vector2(0.28f * 1920f + 12f, 0.2f * 1080f + 12f), Color.clear, new Vector2(0, 0.02f * 1080f - 6f), 6f);
         rear.outline = 6f;
         rear.outlineColor = UiTheme.Text.WithAlpha(0.85f);
         rear.raycastTarget = false;
@@ -90,8 +91,8 @@ internal static class GameplayHud
         c.RearScreen = rear.gameObject;
         rear.gameObject.SetActive(false);
 
-        var controls = UiKit.Canvas("ControlsCanvas", 2);
-        GameplayControls.Build(controls.transform);
+        // The vehicle package's pedals, arrows, wheel or tilt gauge, as the control scheme says.
+        var controls = OnScreenControls.Create("ControlsCanvas", 2).gameObject;
 
         var map = UiKit.Canvas("MinimapCanvas", 3);
         map.AddComponent<CanvasGroup>();

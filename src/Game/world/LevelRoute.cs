@@ -1,0 +1,84 @@
+using System.Numerics;
+using Haulvane.Game.Level;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.World;
+
+/// <summary>
+/// The autopilot's way through a level, as a player would drive it: to the next active checkpoint of the
+/// chain, else the current objective's finish point, else a mission point or the level-complete trigger,
+/// along the roads as the guidance path runs, and on to the target itself where it lies off the road.
+/// </summary>
+public sealed class LevelRoute : IAutopilotRoute
+{
+    readonly List<Vector3> corners = new();
+
+    /// <summary>The target chosen last, for messages and tests.</summary>
+    public GameObject? Target { get; private set; }
+
+    public bool GetPath(Vector3 from, List<Vector3> path, out bool loops)
+    {
+        loops = false;
+        path.Clear();
+        var target = NextTarget(from, out var at);
+        Target = target;
+        if (target == null && at == null) return false;
+        var goal = at ?? target!.transform.position;
+        if (RoadNetwork.CalculatePath(from, goal, corners) && corners.Count > 0)
+        {
+            path.Add(from);
+            path.AddRange(corners);
+            var last = corners[^1];
+            if (Flat(last - goal).LengthSquared() > 1f) path.Add(goal);
+        }
+        else
+        {
+            path.Add(from);
+            path.Add(goal);
+        }
+        return true;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>The object to drive to (or a bare position for mission points), nearest first among equals.</summary>
+    public static GameObject? NextTarget(Vector3 from, out Vector3? position)
+    {
+        position = null;
+        var checkpoint = Nearest(from, GameObject.FindGameObjectsWithTag("CheckPoint").Where(g => g.GetComponent<CheckPointTrigger>() != null));
+        if (checkpoint != null) return checkpoint;
+
+        var c = Vorn_GameController.instance;
+        var level = c?.CurrentLevelData;
+        if (c != null && level != null)
+        {
+            int k = c.FinishCount;
+            if (k >= 0 && k < level.Objectives.Length && level.Objectives[k].FinishPoint is { activeInHierarchy: true } finish) return finish;
+            foreach (var o in level.Objectives)
+                if (o.FinishPoint is { activeInHierarchy: true } shown) return shown;
+        }
+
+        foreach (var t in GameObject.FindObjectsOfType<Behaviour>())
+            if (t is IAutopilotTarget { WantsVisit: true } m)
+            {
+                position = m.TargetPosition;
+                return t.gameObject;
+            }
+
+        var complete = Nearest(from, GameObject.FindObjectsOfType<Level_complete>().Select(l => l.gameObject));
+        if (complete != null) return complete;
+        return null;
+    }
+
+    static GameObject? Nearest(Vector3 from, IEnumerable<GameObject> objects)
+    {
+        GameObject? best = null;
+        float bd = float.MaxValue;
+        foreach (var g in objects)
+        {
+            float d = Vector3.DistanceSquared(Flat(g.transform.position), Flat(from));
+            if (d < bd) { bd = d; best = g; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,115 @@
+using Haulvane.Game.Session;
+using Haulvane.Platform.Engine;
+using static Haulvane.Tests.Level.TestLevels;
+
+namespace Haulvane.Tests.Level;
+
+/// <summary>What the gameplay scene sets up when a level starts, by mode.</summary>
+public sealed class LevelStartTests : IDisposable
+{
+    readonly GameplayFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static Objective[] Two => new[] { new Objective("Finish1", "Drive to the yard", 60), new Objective("Finish2", "Now to the depot", 140) };
+
+    [Fact]
+    public void A_City_level_loads_its_content_shows_its_instruction_and_the_city_respawn_button()
+    {
+        f.WithLevel("City3", Make("City3", Two, instruction: "Take the tanker to the refinery")).Start("City", 3);
+
+        Assert.NotNull(SceneManager.GetSceneByName("City3"));
+        Assert.Equal(3, f.Controller.currentLevel);
+        Assert.Equal("Take the tanker to the refinery", f.Controller.Level_instruction!.text);
+        Assert.True(f.Ui.cityRespawnBtn!.activeSelf);
+        Assert.False(f.Ui.parkingRespawnBtn!.activeSelf);
+        Assert.False(f.Ui.offRoadRespawnBtn!.activeSelf);
+        Assert.Equal(2, f.GM.Objectives);
+        Assert.Null(f.GM.GameStatus);
+        Assert.Equal(1f, Time.timeScale);
+
+        f.Host.RunSeconds(1f);
+        var started = Assert.Single(f.Events, e => e.GetProperty("name").GetString() == "gameplay_city_mode3");
+        Assert.Equal("gameplay_city_mode3", started.GetProperty("parameter").GetString());
+        Assert.Equal("started", started.GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void The_truck_starts_on_the_levels_marker_and_only_the_first_finish_point_shows()
+    {
+        f.WithLevel("City2", Make("City2", Two,
+            extra: new object[] { new { kind = "spawn_point", name = "Start", position = new[] { 12f, 0f, 30f }, rotation = 90f } }));
+        f.Start("City", 2);
+
+        var pos = f.Truck.transform.position;
+        Assert.Equal(12f, pos.X, 2);
+        Assert.Equal(30f, pos.Z, 2);
+        Assert.Equal(90f, MathUtil.ToEuler(f.Truck.transform.rotation).Y, 1);
+        Assert.True(f.Truck.activeSelf);
+        Assert.True(f.Object("Finish1").activeSelf);
+        Assert.False(f.Object("Finish2").activeSelf);
+        Assert.True(f.GM.startPathDrawing);
+        Assert.Equal(f.Object("End").transform, f.Spawn.endPoint);
+    }
+
+    [Fact]
+    public void The_guidance_path_follows_the_roads_from_the_truck_to_the_end_point()
+    {
+        f.WithLevel("City1", Make("City1", new[] { new Objective("Finish1", "Round the corner", 300) }, endPoint: new[] { 150f, 0f, 400f }));
+        f.Start("City", 1);
+        var end = f.Spawn.endPoint!;
+        f.Host.RunFrames(2);
+
+        var line = f.Spawn.line!;
+        Assert.Equal(3f, line.width);
+        Assert.True(line.positionCount >= 3);
+        var first = line.GetPosition(0);
+        var last = line.GetPosition(line.positionCount - 1);
+        Assert.Equal(0f, first.X, 1);
+        Assert.Equal(end.position.X, last.X, 1);
+        Assert.Equal(end.position.Z, last.Z, 1);
+        // It turns at the junction instead of cutting across.
+        Assert.Contains(Enumerable.Range(0, line.positionCount).Select(line.GetPosition), p => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Z - 400f) < 0.5f);
+    }
+
+    [Fact]
+    public void A_Parking_level_shows_no_respawn_button_and_leaves_the_truck_to_the_parking_mode()
+    {
+        f.WithLevel("ParkingLevel1", Make("ParkingLevel1", new[] { new Objective(null, "Park in the bay", 0) },
+            extra: new object[] { new { kind = "spawn_point", name = "Start", position = new[] { 40f, 0f, 40f } } }));
+        f.Start("Parking", 1);
+
+        Assert.Equal(13, f.Controller.currentLevel);
+        Assert.NotNull(SceneManager.GetSceneByName("ParkingLevel1"));
+        Assert.False(f.Ui.cityRespawnBtn!.activeSelf || f.Ui.parkingRespawnBtn!.activeSelf || f.Ui.offRoadRespawnBtn!.activeSelf);
+        Assert.False(RenderSettings.fog);
+        // The instruction panel belongs to City play.
+        Assert.False(f.Controller.Level_instruction!.transform.parent!.parent!.gameObject.activeSelf);
+        Assert.NotEqual(40f, f.Truck.transform.position.X);
+    }
+
+    [Fact]
+    public void An_Offroad_level_shows_the_offroad_respawn_button_turns_the_fog_on_and_plays_the_radio()
+    {
+        f.WithLevel("OffRoad10", Make("OffRoad10", Two)).Start("Offroad", 10);
+
+        Assert.Equal(42, f.Controller.currentLevel);
+        Assert.True(f.Ui.offRoadRespawnBtn!.activeSelf);
+        Assert.False(f.Ui.cityRespawnBtn!.activeSelf);
+        Assert.True(RenderSettings.fog);
+        Assert.True(f.Controller.SnowParticles!.activeSelf);
+        Assert.All(f.Controller.SFX_Elements.BGMusicLoops, m => Assert.False(m.activeSelf));
+        Assert.Single(f.Controller.RadioBgs, r => r.GetComponent<AudioSource>()!.isPlaying);
+    }
+
+    [Fact]
+    public void Definition_problems_are_logged_and_the_level_still_starts()
+    {
+        f.WithLevel("City4", Make("City4", new[] { new Objective("Finish1", "Go", 60), new Objective("Finish2", "", 120) }, reward: true, bands: Array.Empty<object>()));
+        f.Start("City", 4);
+
+        Assert.True(f.Log.Contains("Please write insctruction for Level->4 Objective->2 in the inspector !", LogLevel.Warning));
+        Assert.False(f.Log.Contains("Objective->1"));
+        Assert.True(f.Log.Contains("No Rewards have been defined in the inspector !", LogLevel.Error));
+        Assert.Equal(2, f.GM.Objectives);
+    }
+}
