@@ -3,9 +3,6 @@ using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Content.Models;
 
-/// <summary>How a wheel looks: size, rim colour, twin tyres, off-road tread, dark holes in the rim.</summary>
-public readonly record struct WheelStyle(float Radius, float Width, Color Rim, bool Dual = false, bool Knobbly = false, int Spokes = 0);
-
 /// <summary>
 /// Wheel meshes: a tyre around the X axis centred on the origin, its rim and hub on the outer side, so a
 /// wheel object turned about its own X axis rolls. Built once per style and side.
