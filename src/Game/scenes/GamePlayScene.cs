@@ -41,13 +41,31 @@ public static class GamePlayScene
         GameplayWeather.Build();
 
         var path = new GameObject("GuidancePath");
+        var arrows = GameplayArt.PathArrows();
         spawn.line = path.AddComponent<LineRenderer>(l =>
         {
             l.width = 3f;
-            l.color = new Color(0.2f, 0.85f, 1f, 0.55f);
+            l.color = new Color(0.25f, 0.85f, 1f, 0.9f);
+            l.material = arrows;
         });
+        // The arrows creep along the way to go.
+        path.AddComponent<CheckpointMatAnimator>(a => { a.mat = arrows; a.speed = -0.8f; });
+
+        controller.CutScene_object_City = EndCutscene("CutScene_object_City");
+        controller.CutScene_object = EndCutscene("CutScene_object");
 
         GameplayHud.Build(controller, spawn);
         GameplayPanels.Build(controller);
+    }
+
+    /// <summary>A level-end cutscene: its own camera circling the truck's last stop; hidden until a level ends that way.</summary>
+    static GameObject EndCutscene(string name)
+    {
+        var go = new GameObject(name) { tag = "Cutscene" };
+        var cam = new GameObject(name + " Camera", go.transform) { tag = "MainCamera" };
+        var view = cam.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.depth = 10f; c.farClipPlane = 1500f; });
+        go.AddComponent<EndCutsceneView>(v => v.view = view);
+        go.SetActive(false);
+        return go;
     }
 }

@@ -130,8 +130,10 @@ public sealed class Autopilot : Behaviour
 
         float err = wanted - v;
         float throttle = Math.Clamp(err * 0.35f, 0f, 1f);
-        float brake = err < -0.8f ? Math.Clamp(-err * 0.3f, 0f, 1f) : 0f;
-        if (v < -0.3f) { throttle = 0f; brake = 1f; }
+        // The brake only ever slows forward motion: held at a standstill it would engage reverse.
+        float brake = err < -0.8f && v > 1f ? Math.Clamp(-err * 0.3f, 0f, 1f) : 0f;
+        // Rolling backwards (or reversing on the brake), the throttle is what stops it.
+        if (v < -0.3f || truck.brakeReversing) { throttle = 1f; brake = 0f; }
 
         // Stuck against something: pushing without moving for a while.
         if (throttle > 0.4f && MathF.Abs(v) < 0.4f) stuckTime += dt; else stuckTime = 0f;
@@ -144,8 +146,13 @@ public sealed class Autopilot : Behaviour
         return new DriverInput(throttle, brake, steer, false);
     }
 
-    static DriverInput Hold(TruckController truck) =>
-        new(0f, MathF.Abs(truck.forwardSpeed) > 0.05f || truck.brakeReversing ? 1f : 0.3f, 0f, false);
+    /// <summary>Stops and stays stopped: brake while rolling forward, the handbrake at rest, never the brake at rest.</summary>
+    static DriverInput Hold(TruckController truck)
+    {
+        float v = truck.forwardSpeed;
+        if (truck.brakeReversing || v < -0.3f) return new(1f, 0f, 0f, v > -0.3f);
+        return new(0f, v > 1f ? 1f : 0f, 0f, true);
+    }
 
     /// <summary>
     /// The aim point <paramref name="lookAhead"/> metres along the path beyond the point nearest the truck,

@@ -39,6 +39,7 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("pedestrian", Pedestrian);
         LevelLoader.RegisterKind("level_complete", LevelComplete);
         LevelLoader.RegisterKind("arrows", Arrows);
+        LevelLoader.RegisterKind("end_cutscene", EndCutscene);
     }
 
     /// <summary>Which mode and level a file's objects belong to, from the file's name ("City3.json").</summary>
@@ -218,6 +219,17 @@ public static class GameplayKinds
             e.endColor = new Color(1f, 0.6f, 0.2f, 0f);
             e.look = ParticleLook.Soft;
         });
+        Animate(go, "FinishGlow");
+        return go;
+    }
+
+    static GameObject EndCutscene(LevelObjectData d, Transform parent)
+    {
+        var go = LevelLoader.CreateObject(d, parent);
+        var size = d.SizeOr(new Vector3(10f, 6f, 6f));
+        GameplayMarkers.Column(go, MathF.Max(1.5f, size.X / 2f), 10f, GameplayMarkers.FinishColour, "FinishGlow");
+        GameplayMarkers.Trigger(go, size);
+        go.AddComponent<CutSceneTrigger>();
         Animate(go, "FinishGlow");
         return go;
     }

@@ -76,10 +76,20 @@ public sealed class LoopFollower : Behaviour
         transform.SetPositionAndRotation(p, rot);
     }
 
+    /// <summary>After bumping into the truck the car waits this many seconds.</summary>
+    public float yieldTime { get; set; } = 2f;
+    float waiting;
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (PlayerTag.Is(collision.collider)) waiting = yieldTime;
+    }
+
     public override void FixedUpdate()
     {
         if (loopPoints.Count < 2 || total <= 0f) return;
         float dt = Time.fixedDeltaTime;
+        if (waiting > 0f) { waiting -= dt; speed = 0f; return; }
         var t = transform;
         var fwd = t.forward;
         var eye = t.position + Vector3.UnitY * 0.9f + fwd * (halfLength + 0.3f);

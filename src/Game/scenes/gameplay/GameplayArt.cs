@@ -51,4 +51,26 @@ internal static class GameplayArt
         painter.Fill(n / 2f - 8, 98, n / 2f + 8, 114, (x, y) => (x - n / 2f) * (x - n / 2f) + (y - 106) * (y - 106) <= 64, (_, _) => white);
         return failIcon = new Sprite(painter.ToTexture("fail-icon"));
     }
+
+    static Material? pathArrows;
+
+    /// <summary>The guidance ribbon's material: chevrons pointing along the ribbon on a faint band.</summary>
+    public static Material PathArrows()
+    {
+        if (pathArrows != null) return pathArrows;
+        const int w = 64, h = 64;
+        var t = new Texture2D(w, h, "path-arrows");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float fx = MathF.Abs(x - 31.5f) / 32f, fy = y / (float)h;
+                // A chevron whose point is at the top of the tile (the way the path goes), with soft edges.
+                float d = MathF.Abs((fy - 0.2f) - fx * 0.6f);
+                bool chevron = d < 0.14f && fx < 0.8f;
+                float edge = fx > 0.9f ? 0.55f : 0.22f;
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, chevron ? 0.95f : edge));
+            }
+        t.Apply();
+        return pathArrows = new Material("GuidancePath", Color.white) { mainTexture = t, Transparent = true, Unlit = true, Emission = 0.5f };
+    }
 }
