@@ -53,7 +53,8 @@ public sealed class Options
             string a = args[i];
             string? Next()
             {
-                if (i + 1 >= args.Length) return null;
+                // An option name is never taken as the value of the one before it.
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
             bool Int(out int v, int min = int.MinValue)

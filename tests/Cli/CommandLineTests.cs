@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Haulvane.Tests.Cli;
+
+/// <summary>The haulvane program as scripts call it: arguments, exit codes, the summary line, the data directory.</summary>
+public class CommandLineTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulvane-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "haulvane.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("haulvane did not exit"); }
+        return (p.ExitCode, output, err.Result);
+    }
+
+    static JsonElement Summary(string stdout)
+    {
+        var last = stdout.TrimEnd().Split('\n').Last();
+        Assert.StartsWith("summary ", last);
+        return JsonDocument.Parse(last["summary ".Length..]).RootElement;
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "-3")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--level", "3")]
+    [InlineData("--mode", "City")]
+    [InlineData("--mode", "Underwater", "--level", "1")]
+    [InlineData("--mode", "City", "--level", "13")]
+    [InlineData("--mode", "Offroad", "--level", "11")]
+    [InlineData("--mode", "City", "--level", "1", "--truck", "5")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--data-dir")]
+    public void Bad_arguments_exit_with_2_and_say_what_is_wrong(params string[] args)
+    {
+        var (code, _, err) = Run(args.Append("--headless").ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains("haulvane:", err);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var opt in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mode", "--level", "--truck", "--autopilot", "--script", "--screenshot", "--width", "--height", "--fullscreen", "--seed" })
+            Assert.Contains(opt, output);
+    }
+
+    [Fact]
+    public void A_headless_splash_run_reaches_the_main_menu_and_leaves_the_save_log_and_summary()
+    {
+        var (code, output, _) = Run("--headless", "--scene", "SplashScreen", "--seconds", "6", "--data-dir", dir);
+        Assert.Equal(0, code);
+        var s = Summary(output);
+        Assert.Equal("MainMenu", s.GetProperty("scene").GetString());
+        Assert.Equal("running", s.GetProperty("outcome").GetString());
+        Assert.Equal(360, s.GetProperty("frames").GetInt32());
+        foreach (var key in new[] { "mode", "level", "truck", "coins", "cityLevel", "parkinglevel", "offRoadLevel", "simSeconds" })
+            Assert.True(s.TryGetProperty(key, out _), key);
+        Assert.True(File.Exists(Path.Combine(dir, "SavedGame.json")));
+        Assert.True(File.Exists(Path.Combine(dir, "haulvane.log")));
+        Assert.True(File.Exists(Path.Combine(dir, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_script_command_that_cannot_be_carried_out_stops_the_run_with_3_naming_its_line()
+    {
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "run.txt");
+        File.WriteAllText(script, "# reach the menu, then press a button that is not there\nuntil-scene SplashScreen 2\nwait 0.5\nclick NoSuchButton\n");
+        var (code, output, err) = Run("--headless", "--scene", "SplashScreen", "--script", script, "--data-dir", dir);
+        Assert.Equal(3, code);
+        Assert.Contains("run.txt:4", err);
+        Assert.Contains("NoSuchButton", err);
+        Summary(output);
+    }
+
+    [Theory]
+    [InlineData("jump 3", ":1:")]
+    [InlineData("wait\n", ":1:")]
+    [InlineData("# fine\nkey NOTAKEY", ":2:")]
+    [InlineData("autopilot maybe", ":1:")]
+    public void A_malformed_script_is_refused_before_the_game_starts(string text, string where)
+    {
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, text);
+        var (code, _, err) = Run("--headless", "--script", script, "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt" + where, err);
+    }
+}
