@@ -1,6 +1,6 @@
 using System.Numerics;
 using Haulvane.Desktop.Audio;
-using Haulvane.Desktop.Input;
+using Haulvane.Desktop.Devices;
 using Haulvane.Desktop.Interface;
 using Haulvane.Desktop.Rendering;
 using Haulvane.Platform.Engine;

@@ -79,8 +79,8 @@ public static class DevRenderCheckScene
         lamp.AddComponent<Light>(l => { l.type = LightType.Point; l.color = Color.Hex("#ffb347"); l.intensity = 2f; l.range = 8f; });
 
         // A body with a rigid body, as a truck has: a blob shadow on low quality.
-        var truck = Mesh(new MeshBuilder().BevelBox(new Vector3(0, 1.2f, 0), new Vector3(2.4f, 2f, 6f), 0.2f, Color.Hex("#ffb22e")), "Truck", new Material("truck", Color.white));
-        truck.transform.position = new Vector3(0.5f, 0.4f, 2f);
+        var truck = Mesh(new MeshBuilder().BevelBox(new Vector3(0, 1.05f, 0), new Vector3(2.4f, 2f, 6f), 0.2f, Color.Hex("#ffb22e")), "Truck", new Material("truck", Color.white));
+        truck.transform.position = new Vector3(0.5f, 0f, 2f);
         truck.transform.rotation = MathUtil.Yaw(12f);
         truck.AddComponent<Rigidbody>(r => r.isKinematic = true);
 
@@ -127,6 +127,7 @@ public static class DevRenderCheckScene
         var top = UiKit.Image(ct, "TopBar", UiKit.Top, new Vector2(1920, 110), UiTheme.Panel);
         UiKit.Text(top.transform, "Title", "RENDER CHECK", UiTheme.HeadingSize, UiKit.Left, new Vector2(700, 90), new Vector2(40, 0), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         UiKit.Text(top.transform, "Coins", "12,480 ★", UiTheme.BodySize, UiKit.Right, new Vector2(400, 90), new Vector2(-40, 0), UiTheme.Text, TextAnchor.MiddleRight, bold: true);
+        var quality = UiKit.Text(top.transform, "Quality", "", UiTheme.SmallSize, UiKit.Center, new Vector2(700, 90), default, UiTheme.TextDim);
 
         var panel = UiKit.Image(ct, "Panel", UiKit.Left, new Vector2(560, 700), UiTheme.Panel, new Vector2(30, 40), UiTheme.Radius);
         panel.outline = 3f;
@@ -160,7 +161,7 @@ public static class DevRenderCheckScene
         vbar.type = ImageType.Filled; vbar.fillMethod = FillMethod.Vertical;
         var art = UiKit.Image(ct, "Art", UiKit.Top, new Vector2(400, 150), Color.white, new Vector2(0, 140), 16f, new Sprite(Artwork.TruckSilhouette()));
         art.preserveAspect = true;
-        canvas.AddComponent<DevGauges>(g => { g.Dial = needle; g.Square = square; g.Bar = bar; g.VBar = vbar; });
+        canvas.AddComponent<DevGauges>(g => { g.Dial = needle; g.Square = square; g.Bar = bar; g.VBar = vbar; g.Quality = quality; });
     }
 
     static GameObject Mesh(MeshBuilder b, string name, Material m)
@@ -215,9 +216,15 @@ internal sealed class DevScroll : Behaviour
 /// <summary>Sweeps the developer scene's gauges through their whole range.</summary>
 internal sealed class DevGauges : Behaviour
 {
+    static readonly string[] Levels = { "QUALITY: LOW  (Q to change)", "QUALITY: MEDIUM  (Q to change)", "QUALITY: HIGH  (Q to change)" };
     public Image? Dial, Square, Bar, VBar;
+    public Text? Quality;
+
     public override void Update()
     {
+        var rs = Engine.Current.Render;
+        if (Input.GetKeyDown(KeyCode.Q)) rs.Quality = (rs.Quality + 1) % 3;
+        if (Quality != null) Quality.text = Levels[Math.Clamp(rs.Quality, 0, 2)];
         float t = Time.realtimeSinceStartup;
         if (Dial != null) Dial.fillAmount = 0.5f + 0.5f * MathF.Sin(t * 0.9f);
         if (Square != null) Square.fillAmount = t * 0.3f % 1f;

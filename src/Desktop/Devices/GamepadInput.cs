@@ -3,7 +3,7 @@ using Raylib_cs;
 using EngineAxis = Haulvane.Platform.Engine.GamepadAxis;
 using RAxis = Raylib_cs.GamepadAxis;
 
-namespace Haulvane.Desktop.Input;
+namespace Haulvane.Desktop.Devices;
 
 /// <summary>
 /// The first connected gamepad: left stick to the steering axis, triggers to throttle and brake (0 to 1),
