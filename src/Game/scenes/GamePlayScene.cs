@@ -37,6 +37,7 @@ public static class GamePlayScene
         shout.AddComponent<AudioSource>(a => a.volume = 0.9f);
 
         GameplayTrucks.Build(controller, spawn);
+        if (GameplayFreeWorld.Applies) GameplayFreeWorld.Build(spawn);
         GameplayEffects.Build(controller);
         GameplayWeather.Build();
 

@@ -24,10 +24,12 @@ public sealed class Autopilot : Behaviour
     public TruckController? vehicle { get; set; }
     /// <summary>Speed on the straight, km/h.</summary>
     public float cruiseSpeed { get; set; } = 45f;
-    /// <summary>Speed through a right-angle corner, km/h.</summary>
-    public float cornerSpeed { get; set; } = 16f;
+    /// <summary>The slowest it takes any bend, km/h.</summary>
+    public float cornerSpeed { get; set; } = 12f;
+    /// <summary>Sideways acceleration it allows in a bend, m/s^2 (a tall tanker leans early).</summary>
+    public float lateralAcceleration { get; set; } = 1.8f;
     /// <summary>Deceleration planned for, m/s^2 (a loaded truck brakes gently).</summary>
-    public float plannedDeceleration { get; set; } = 1.4f;
+    public float plannedDeceleration { get; set; } = 1.0f;
     public float minLookAhead { get; set; } = 8f;
     /// <summary>Seconds of travel the pursued point lies ahead.</summary>
     public float lookAheadTime { get; set; } = 0.9f;
@@ -131,7 +133,7 @@ public sealed class Autopilot : Behaviour
         float err = wanted - v;
         float throttle = Math.Clamp(err * 0.35f, 0f, 1f);
         // The brake only ever slows forward motion: held at a standstill it would engage reverse.
-        float brake = err < -0.8f && v > 1f ? Math.Clamp(-err * 0.3f, 0f, 1f) : 0f;
+        float brake = err < -0.6f && v > 1f ? Math.Clamp(-err * 0.5f, 0f, 1f) : 0f;
         // Rolling backwards (or reversing on the brake), the throttle is what stops it.
         if (v < -0.3f || truck.brakeReversing) { throttle = 1f; brake = 0f; }
 
@@ -147,6 +149,30 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>Stops and stays stopped: brake while rolling forward, the handbrake at rest, never the brake at rest.</summary>
+    /// <summary>
+    /// How fast (m/s) the bend through three path points can be driven: the circle through them must be
+    /// within the steering lock at that speed and within the sideways acceleration allowed.
+    /// </summary>
+    float BendSpeed(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a; var bc = c - b; var ac = c - a;
+        float cross = MathF.Abs(ab.X * ac.Z - ab.Z * ac.X);
+        if (cross < 1e-3f) return float.MaxValue;
+        float radius = ab.Length() * bc.Length() * ac.Length() / (2f * cross);
+        if (radius > 400f) return float.MaxValue;
+        float v = MathF.Sqrt(lateralAcceleration * radius);
+        var truck = vehicle;
+        if (truck != null)
+        {
+            // The lock needed for this radius, and the speed above which the truck no longer has it.
+            float need = MathF.Atan(truck.wheelBase / radius) * MathUtil.Rad2Deg * 1.15f;
+            float span = truck.maxSteerAngle - truck.highSpeedSteerAngle;
+            if (span > 0.1f)
+                v = MathF.Min(v, MathF.Max(0f, (truck.maxSteerAngle - need) / span) * truck.highSpeedSteerAngleAtSpeed / 3.6f);
+        }
+        return MathF.Max(cornerSpeed / 3.6f, v);
+    }
+
     static DriverInput Hold(TruckController truck)
     {
         float v = truck.forwardSpeed;
@@ -182,6 +208,12 @@ public sealed class Autopilot : Behaviour
         float travelled = 0f;
         float limit = float.MaxValue;
         var cursor = p;
+        // The bend the truck is in counts too, with no room left to slow down for it.
+        if (seg >= 1)
+        {
+            float vc = BendSpeed(path[seg - 1], path[seg], path[seg + 1]);
+            if (vc < float.MaxValue) limit = vc;
+        }
         for (int i = seg; i + 1 < path.Count; i++)
         {
             var end = path[i + 1];
@@ -192,18 +224,11 @@ public sealed class Autopilot : Behaviour
             travelled += len;
             if (i + 2 < path.Count)
             {
-                var d1 = end - path[i];
-                var d2 = path[i + 2] - end;
-                if (d1.LengthSquared() > 1e-4f && d2.LengthSquared() > 1e-4f)
+                float vc = BendSpeed(path[i], end, path[i + 2]);
+                if (vc < float.MaxValue)
                 {
-                    float cos = Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2));
-                    float ang = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
-                    if (ang > 8f)
-                    {
-                        float vc = (cruiseSpeed + (cornerSpeed - cruiseSpeed) * MathUtil.Clamp01(ang / 90f)) / 3.6f;
-                        float room = MathF.Max(0f, travelled - lookAhead * 0.3f);
-                        limit = MathF.Min(limit, MathF.Sqrt(vc * vc + 2f * plannedDeceleration * room));
-                    }
+                    float room = MathF.Max(0f, travelled - lookAhead * 0.3f);
+                    limit = MathF.Min(limit, MathF.Sqrt(vc * vc + 2f * plannedDeceleration * room));
                 }
             }
             cursor = end;

@@ -40,6 +40,7 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("level_complete", LevelComplete);
         LevelLoader.RegisterKind("arrows", Arrows);
         LevelLoader.RegisterKind("end_cutscene", EndCutscene);
+        LevelLoader.RegisterKind("level_start", LevelStart);
     }
 
     /// <summary>Which mode and level a file's objects belong to, from the file's name ("City3.json").</summary>
@@ -231,6 +232,18 @@ public static class GameplayKinds
         GameplayMarkers.Trigger(go, size);
         go.AddComponent<CutSceneTrigger>();
         Animate(go, "FinishGlow");
+        return go;
+    }
+
+    /// <summary>A job marker of the free world: a ring on the road with its level, reward and description.</summary>
+    static GameObject LevelStart(LevelObjectData d, Transform parent)
+    {
+        var go = LevelLoader.CreateObject(d, parent);
+        var size = d.SizeOr(new Vector3(8f, 4f, 8f));
+        GameplayMarkers.Column(go, MathF.Max(1.5f, size.X / 2f), 3f, GameplayMarkers.TimeColour, "JobGlow");
+        GameplayMarkers.Trigger(go, size);
+        Apply<LevelStartScript>(go, d);
+        Animate(go, "JobGlow");
         return go;
     }
 

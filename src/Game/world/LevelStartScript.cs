@@ -14,6 +14,11 @@ public sealed class LevelStartScript : Behaviour
     /// <summary>Overall level number this marker selects.</summary>
     public int Level;
 
+    public override void Start()
+    {
+        LevelStartScreen ??= Haulvane.Game.Level.Vorn_GameController.instance?.LevelStartScreen;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (!PlayerTag.Is(other)) return;

@@ -54,6 +54,8 @@ public sealed class WaypointRoute : IAutopilotRoute
             if (loop) next %= points.Count;
         }
         if (!loop && next >= points.Count) return false;
+        // The two points behind come first, so a bend the truck is already in is still on the path.
+        if (loop || next >= 2) path.Add(points[((next - 2) % points.Count + points.Count) % points.Count]);
         path.Add(Previous());
         for (int k = 0; k < lookAheadPoints; k++)
         {

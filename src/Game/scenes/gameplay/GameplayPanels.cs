@@ -121,6 +121,21 @@ internal static class GameplayPanels
             ge.ParkingModeParkFill = fill.gameObject;
         }
 
+        // A job on offer in the free world: child 1 the description, child 2 holds the reward as its child 1.
+        {
+            var card = UiKit.Image(t, "LevelStartScreen", UiKit.Right, new Vector2(560, 420), UiTheme.Panel, new Vector2(-40, 60), 30f);
+            card.outline = 4f;
+            card.outlineColor = UiTheme.Accent.WithAlpha(0.9f);
+            UiKit.Text(card.transform, "Title", "NEW JOB", UiTheme.HeadingSize, UiKit.Top, new Vector2(520, 70), new Vector2(0, 20), UiTheme.Accent, bold: true);
+            UiKit.Text(card.transform, "Description", "", UiTheme.BodySize - 2, UiKit.Top, new Vector2(500, 150), new Vector2(0, 96), UiTheme.Text);
+            var box = UiKit.Image(card.transform, "RewardBox", UiKit.Center, new Vector2(300, 70), UiTheme.PanelLight, new Vector2(0, 70), 20f);
+            UiKit.Image(box.transform, "CoinIcon", UiKit.Left, new Vector2(44, 44), UiTheme.Accent, new Vector2(16, 0), 22f).raycastTarget = false;
+            UiKit.Text(box.transform, "RewardValue", "0", UiTheme.HeadingSize, UiKit.Right, new Vector2(200, 64), new Vector2(-16, 0), UiTheme.Accent, TextAnchor.MiddleRight, true);
+            UiKit.Button(card.transform, nameof(c.StartFreeLevel), "PLAY", UiKit.Bottom, new Vector2(260, 84), c.StartFreeLevel, new Vector2(0, -24), UiTheme.Accent);
+            card.gameObject.SetActive(false);
+            c.LevelStartScreen = card.gameObject;
+        }
+
         // The short full-screen cover of respawns and level ends.
         var fadeCanvas = UiKit.Canvas("FadeCanvas", 20);
         var fade = UiKit.Panel(fadeCanvas.transform, "screen_fade", Color.black);

@@ -15,7 +15,7 @@ public static class LevelContentScenes
     static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     static bool filesRead;
 
-    sealed record Entry(LevelDefinitionData? Definition, Action<Scene> Build);
+    sealed record Entry(LevelDefinitionData? Definition, Action<Scene> Build, string? Json = null);
 
     /// <summary>Registers a content scene for every level file present (once per process) with the setup.</summary>
     public static void RegisterAll()
@@ -61,7 +61,10 @@ public static class LevelContentScenes
     public static void RegisterText(Engine engine, string name, string json)
     {
         var fileName = name + ".json";
-        Register(engine, name, ReadDefinition(fileName, json), scene => BuildFromText(name, fileName, json, scene));
+        GameplayKinds.Register();
+        Action<Scene> build = scene => BuildFromText(name, fileName, json, scene);
+        Overrides(engine)[name] = new Entry(ReadDefinition(fileName, json), build, json);
+        engine.Scenes.Register(name, build);
     }
 
     /// <summary>The definition of a content scene, or null when it has none.</summary>
@@ -73,6 +76,14 @@ public static class LevelContentScenes
     }
 
     public static IEnumerable<string> Names => entries.Keys;
+
+    /// <summary>The level-file text of <paramref name="name"/>: one registered for this engine, else the built-in file, else null.</summary>
+    public static string? TextOf(string name)
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine?.GetService<OverrideTable>() is { } o && o.TryGetValue(name, out var own) && own.Json != null) return own.Json;
+        return LevelLoader.ReadText(name);
+    }
 
     /// <summary>Whether a name is one of the modes' content scenes, and of which mode and level.</summary>
     public static bool TryParse(string name, out GameManager.ModeType mode, out int level)
