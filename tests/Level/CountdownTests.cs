@@ -99,6 +99,22 @@ public sealed class CountdownTests : IDisposable
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_a_running_level()
+    {
+        f.WithLevel("City4", Make("City4", One, minutes: 1, timed: true)).Start("City", 4);
+        f.Engine.App.isFocused = false;
+        f.Host.Frame();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(f.Ui.PauseMenu!.activeSelf);
+        f.Engine.App.isFocused = true;
+        f.Host.RunFrames(3);
+        // Coming back leaves the game paused until the player resumes.
+        Assert.Equal(0f, Time.timeScale);
+        f.Host.TapKey(KeyCode.Escape);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_pause_buttons_pause_and_resume()
     {
         f.WithLevel("City4", Make("City4", One, minutes: 1, timed: true)).Start("City", 4);
