@@ -14,5 +14,6 @@ internal static class SceneCatalog
         Gameplay.LevelContentScenes.RegisterAll();
         GameSetup.Add("ModelShowcase", ModelShowcaseScene.Build);
         GameSetup.Add("WorldShowcase", WorldShowcaseScene.Build);
+        GameSetup.Add("DrivingRange", DrivingRangeScene.Build);
     }
 }

@@ -562,11 +562,19 @@ public sealed class PhysicsWorld : IPhysicsWorld
         float wa = A.isKinematic ? 0f : 1f / A.mass, wb = B.isKinematic ? 0f : 1f / B.mass;
         float w = wa + wb;
         if (w <= 0f) return;
-        var dir = PushDirection(n, depth, out var dist);
+        // Bodies shove each other sideways only: nothing is lifted onto another body.
+        var flat = new Vector3(n.X, 0f, n.Z);
+        float flatLen = flat.Length();
+        Vector3 dir;
+        float dist;
+        if (flatLen > 0.2f) { dir = flat / flatLen; dist = depth / MathF.Max(0.3f, flatLen); }
+        else if (A.isGrounded || B.isGrounded) return;
+        else { dir = n; dist = depth; }
         MoveBody(A, dir * (dist * wa / w));
         MoveBody(B, -dir * (dist * wb / w));
-        var va = A.isKinematic ? A.motionVelocity : A.velocity;
-        var vb = B.isKinematic ? B.motionVelocity : B.velocity;
+        // A kinematic body is an immovable moving wall: it shoves, but lends no speed of its own.
+        var va = A.isKinematic ? Vector3.Zero : A.velocity;
+        var vb = B.isKinematic ? Vector3.Zero : B.velocity;
         float vn = Vector3.Dot(va - vb, dir);
         if (vn >= 0f) return;
         float impulse = -(1f + Restitution) * vn / w;
@@ -663,9 +671,14 @@ public sealed class PhysicsWorld : IPhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.UnitY;
 
+        var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
         foreach (var b in bodies)
+        {
+            if (!RayHitsBox(origin, inv, b.aabbMin, b.aabbMax, best)) continue;
             foreach (var c in b.colliders)
-                TestRay(c, origin, d, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+                if (RayHitsBox(origin, inv, c.shape.min, c.shape.max, best))
+                    TestRay(c, origin, d, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+        }
         foreach (var c in grid.Large) TestRay(c, origin, d, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
         foreach (var f in fields)
             if (Accepts(f, layerMask, hitTriggers) && f.Raycast(origin, d, best, out var fd, out var fn) && fd < best)
@@ -691,7 +704,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
                     var c = cell[i];
                     if (c.stamp == s) continue;
                     c.stamp = s;
-                    TestRay(c, origin, d, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+                    if (RayHitsBox(origin, inv, c.shape.min, c.shape.max, best))
+                        TestRay(c, origin, d, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
                 }
             float tNext = MathF.Min(tMaxX, tMaxZ);
             if (tNext > best || float.IsPositiveInfinity(tNext)) break;
@@ -701,6 +715,19 @@ public sealed class PhysicsWorld : IPhysicsWorld
         if (bestCollider == null) return false;
         hit = new RaycastHit { collider = bestCollider, distance = best, point = origin + d * best, normal = bestNormal };
         return true;
+    }
+
+    /// <summary>Whether a ray (given by its origin and inverse direction) meets a world box within <paramref name="maxDistance"/>.</summary>
+    static bool RayHitsBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxDistance)
+    {
+        float t1 = (min.X - o.X) * inv.X, t2 = (max.X - o.X) * inv.X;
+        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
+        t1 = (min.Y - o.Y) * inv.Y; t2 = (max.Y - o.Y) * inv.Y;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        t1 = (min.Z - o.Z) * inv.Z; t2 = (max.Z - o.Z) * inv.Z;
+        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
+        // NaN from a zero direction on a slab the origin lies in leaves the test passing, which is safe.
+        return !(tmax < 0f || tmin > tmax || tmin > maxDistance);
     }
 
     void TestRay(Collider c, Vector3 o, Vector3 d, int layerMask, bool hitTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
