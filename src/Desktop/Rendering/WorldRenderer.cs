@@ -160,7 +160,7 @@ public sealed class WorldRenderer : IDisposable
             foreach (var part in g.Parts) { Raylib.DrawMesh(part, mat, m); LastDrawCalls++; }
         }
         shadows.End();
-        float strength = 0.62f;
+        float strength = 0.7f;
         shader.SetShadow(true, shadows.DepthTexture, shadows.Size, shadows.ViewProjection, shadows.TexelWorld * 1.5f, strength, quality.SoftShadows);
     }
 

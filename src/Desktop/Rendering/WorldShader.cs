@@ -89,6 +89,14 @@ public sealed unsafe class WorldShader : IDisposable
             return mix(1.0, mix(1.0, lit, shadowParams.z), fade);
         }
 
+        // Lit colours above 0.8 bend softly towards white instead of clipping, so sunlit white paint
+        // keeps its shape and shadows stay visibly darker than the light around them.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
@@ -111,7 +119,7 @@ public sealed unsafe class WorldShader : IDisposable
                 }
                 color *= light;
             }
-            color += base.rgb * surface.y;
+            color = shoulder(color + base.rgb * surface.y);
             float dist = length(fragPosition - viewPos);
             if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, clamp(1.0 - exp(-fogParams.x * dist), 0.0, 1.0));
             color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
