@@ -7,7 +7,9 @@ namespace Haulvane.Game.Scenes;
 
 /// <summary>
 /// The town of City level 1 on its own, seen from high above by a camera that slowly circles it: A/D turn,
-/// W/S move in and out, Q/E lower and raise, N switches the snowy textures on and off.
+/// W/S move in and out, Q/E lower and raise, N switches the snowy textures on and off; 1 to 6 jump to
+/// street-level views (fountain square, fuel station, avenue, houses, bridge, car park), 7 to 9 and F to the
+/// kit yard beyond the hills (tunnel, refinery, depot, small pieces), and 0 back to the circle.
 /// </summary>
 public static class WorldShowcaseScene
 {
@@ -26,22 +28,54 @@ public static class WorldShowcaseScene
 
         WorldMaterials.SetSnow(false);
         LevelLoader.Load("City1", null, worldOnly: true);
+        // The kit yard with one of every world piece, out beyond the town's hills.
+        var yard = new GameObject("Kit Yard");
+        yard.transform.position = KitYard;
+        LevelLoader.Load("WorldKit", yard.transform, worldOnly: true);
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.fieldOfView = 50f; c.nearClipPlane = 0.5f; c.farClipPlane = 1200f; });
         cam.AddComponent<Orbit>();
     }
 
-    /// <summary>Circles the town centre, looking down at it.</summary>
+    static readonly Vector3 KitYard = new(0f, 0f, 1100f);
+
+    /// <summary>Circles the town centre, looking down at it, or stands at one of the street-level views.</summary>
     sealed class Orbit : Behaviour
     {
         float angle = 215f, distance = 230f, height = 150f;
         readonly Vector3 target = new(15f, 0f, -5f);
+        int view;
+
+        static readonly (Vector3 eye, Vector3 at)[] Views =
+        {
+            (new(18f, 14f, 14f), new(48f, 2f, 48f)),
+            (new(10f, 7f, 4f), new(30f, 2f, -26f)),
+            (new(-110f, 5f, -4f), new(-20f, 6f, 4f)),
+            (new(-90f, 12f, -32f), new(-40f, 2f, -50f)),
+            (new(150f, 8f, -22f), new(192f, -1f, 2f)),
+            (new(90f, 14f, -10f), new(62f, 0f, -32f)),
+            (KitYard + new Vector3(-110f, 18f, 30f), KitYard + new Vector3(-140f, 3f, 90f)),
+            (KitYard + new Vector3(20f, 40f, -40f), KitYard + new Vector3(80f, 5f, 40f)),
+            (KitYard + new Vector3(-45f, 14f, 85f), KitYard + new Vector3(-62f, 3f, 45f)),
+            (KitYard + new Vector3(0f, 10f, -75f), KitYard + new Vector3(5f, 1f, -45f)),
+        };
 
         public override void Start() => Place();
 
         public override void Update()
         {
+            for (int k = 0; k <= 9; k++)
+                if (Input.GetKeyDown(KeyCode.Zero + k)) view = k;
+            if (Input.GetKeyDown(KeyCode.F)) view = 10;
+            if (Input.GetKeyDown(KeyCode.N)) WorldMaterials.SetSnow(WorldMaterials.Road.mainTexture != WorldMaterials.RoadSnowText);
+            if (view > 0)
+            {
+                var (eye, at) = Views[view - 1];
+                transform.position = eye;
+                transform.LookAt(at);
+                return;
+            }
             float dt = Time.unscaledDeltaTime;
             angle += dt * 2.5f;
             if (Input.GetKey(KeyCode.A)) angle -= dt * 40f;
@@ -50,7 +84,6 @@ public static class WorldShowcaseScene
             if (Input.GetKey(KeyCode.S)) distance = MathF.Min(600f, distance + dt * 120f);
             if (Input.GetKey(KeyCode.Q)) height = MathF.Max(5f, height - dt * 60f);
             if (Input.GetKey(KeyCode.E)) height = MathF.Min(400f, height + dt * 60f);
-            if (Input.GetKeyDown(KeyCode.N)) WorldMaterials.SetSnow(WorldMaterials.Road.mainTexture != WorldMaterials.RoadSnowText);
             Place();
         }
 

@@ -36,6 +36,8 @@ public static class GroundBuilder
                 RoadBuilder.FlatPolygon(mb, new[] { new Vector3(ax, 0, az), new Vector3(bx, 0, az), new Vector3(bx, 0, bz), new Vector3(ax, 0, bz) }, Color.white, 8f);
             }
         mesh.AddTo(go);
+        // Something to drive on: a slab whose top is the ground's surface.
+        WorldColliders.Box(go, new Vector3(0, -0.5f, 0), new Vector3(size.X, 1f, size.Z));
         return go;
     }
 

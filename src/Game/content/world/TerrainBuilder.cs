@@ -60,6 +60,7 @@ public static class TerrainBuilder
 
         var surface = go.AddComponent<TerrainSurface>(t => t.field = field);
         surface.Register();
+        WorldColliders.Ground(go, field);
         for (int j0 = 0; j0 < cz; j0 += ChunkCells)
             for (int i0 = 0; i0 < cx; i0 += ChunkCells)
             {

@@ -8,7 +8,8 @@ public static class TunnelBuilder
 {
     /// <summary>
     /// Size [x, y, z]: inner width (default 10), height (default 6.5) and length (default 60). Fields: "lanes"
-    /// per direction (1), "mound" (the hill over it, default true). The walls and the mound are solid.
+    /// per direction (1), "road" (lay its own road, default true; false where the level's roads run through),
+    /// "mound" (the hill over it, default true). The walls and the mound are solid.
     /// </summary>
     public static GameObject Build(LevelObjectData d, Transform parent)
     {
@@ -18,7 +19,8 @@ public static class TunnelBuilder
         if (w < 5f || h < 4.5f || len < 4f) throw new LevelDataException("a tunnel should be at least 5 m wide, 4.5 m high and 4 m long");
         float hw = w / 2f, hl = len / 2f, chamfer = 1.6f, wallTop = h - chamfer;
         var mesh = new WorldMesh();
-        RoadBuilder.Stretch(mesh, new Vector3(0, 0, -hl), new Vector3(0, 0, hl), new RoadStyle { Width = w - 1.6f, Lanes = Math.Max(1, d.Int("lanes", 1)), Sidewalk = 0.8f });
+        if (d.Bool("road", true))
+            RoadBuilder.Stretch(mesh, new Vector3(0, 0, -hl), new Vector3(0, 0, hl), new RoadStyle { Width = w - 1.6f, Lanes = Math.Max(1, d.Int("lanes", 1)), Sidewalk = 0.8f });
 
         var tiles = mesh[WorldMaterials.Tiles];
         var concrete = mesh[WorldMaterials.Concrete];

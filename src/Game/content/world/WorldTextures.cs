@@ -38,8 +38,9 @@ internal static class WorldTextures
         float speck = Hash(x, y, 5);
         if (speck > 0.965f) g += 0.12f * (speck - 0.965f) / 0.035f;
         else if (speck < 0.03f) g -= 0.05f;
-        float patch = Fbm(u, v, 3, 2, 17);
-        if (patch > 0.66f) g -= 0.03f;
+        // Faint repairs and wear, soft-edged so they don't read as spots.
+        float patch = Fbm(u, v, 3, 3, 17);
+        g -= MathF.Max(0f, patch - 0.6f) * 0.08f;
         return new Color(g, g, g * 1.04f);
     });
 
@@ -259,9 +260,11 @@ internal static class WorldTextures
             for (int bx = 0; bx < 4; bx++)
             {
                 float x0 = bx * cell, y0 = fy * cell;
-                bool on = lit && Hash(bx, fy, 139 + s.Kind) > 0.55f;
-                var glassTop = on ? new Color(1f, 0.86f, 0.5f) : Shade(s.Glass, 1.25f);
-                var glassBottom = on ? new Color(0.95f, 0.7f, 0.35f) : Shade(s.Glass, 0.7f);
+                bool on = lit && Hash(bx, fy, 139 + s.Kind) > 0.68f;
+                // A curtain wall only glows a little through its tinted glass.
+                float warmth = s.Kind == 3 ? 0.55f : 1f;
+                var glassTop = on ? Color.Lerp(s.Glass, new Color(1f, 0.86f, 0.5f), warmth) : Shade(s.Glass, 1.25f);
+                var glassBottom = on ? Color.Lerp(s.Glass, new Color(0.95f, 0.7f, 0.35f), warmth) : Shade(s.Glass, 0.7f);
                 if (lit && !on) { glassTop = Shade(glassTop, 0.6f); glassBottom = Shade(glassBottom, 0.6f); }
                 switch (s.Kind)
                 {
