@@ -48,6 +48,20 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(f.Host.RunUntilScene("LevelSelection", 2));
     }
 
+    [Theory]
+    [InlineData(false, 0.0f)]
+    [InlineData(true, 3.0f)]
+    public void Loading_sequence_holds_the_scene_switch_for_three_seconds(bool loadingSequence, float hold)
+    {
+        f.Start("MainMenu");
+        f.Component<Vorn_MainMenu>().LoadingSequence = loadingSequence;
+        float pressed = f.Engine.Time.time;
+        f.Click("PlayBtn");
+        Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
+        float switched = f.Engine.Time.time - pressed;
+        Assert.InRange(switched, hold, hold + 0.1f);
+    }
+
     [Fact]
     public void Store_links_open_only_their_web_addresses()
     {

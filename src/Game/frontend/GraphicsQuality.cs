@@ -11,7 +11,7 @@ public static class GraphicsQuality
     public static readonly string[] Labels = { "LOW", "MEDIUM", "HIGH" };
 
     /// <summary>Visible distance in metres per step.</summary>
-    public static readonly float[] DrawDistances = { 260f, 420f, 600f };
+    public static readonly float[] DrawDistances = { 220f, 420f, 600f };
 
     public static void Apply(int index)
     {

@@ -21,9 +21,8 @@ public sealed class TankerStageRig : Behaviour
         var cam = Showroom?.RotateCamera?.transform;
         if (cam == null || transform.childCount == 0) return;
         var centre = transform.GetChild(0).position;
-        var flat = cam.position - centre;
-        flat.Y = 0f;
-        var dir = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : new Vector3(-0.6f, 0f, 0.8f);
+        // A three-quarter view from the front left shows the truck and the length of its tanker.
+        var dir = Vector3.Normalize(new Vector3(-0.85f, 0f, 0.55f));
         cam.position = centre + dir * Distance + new Vector3(0, Height, 0);
         cam.LookAt(centre + new Vector3(0, 1.6f, 0));
     }

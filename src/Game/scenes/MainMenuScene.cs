@@ -32,7 +32,7 @@ public static class MainMenuScene
         menu.LoadingSequence = false;
 
         MenuKit.Backdrop(canvas, MenuArt.MenuBackdrop());
-        var hero = UiKit.Image(canvas, "HeroTruck", UiKit.BottomLeft, new Vector2(880, 330), Color.white, new Vector2(110, -200), sprite: new Sprite(Artwork.TruckSilhouette(), "truck-art"));
+        var hero = UiKit.Image(canvas, "HeroTruck", UiKit.BottomLeft, new Vector2(900, 340), Color.white, new Vector2(120, -205), sprite: MenuArt.HeroTruck());
         hero.raycastTarget = false;
         hero.preserveAspect = true;
 
@@ -60,7 +60,7 @@ public static class MainMenuScene
 
         var rateLink = MenuKit.WideButton(canvas, "ShowRateUs", "RATE US", MenuIcons.Star(), UiKit.Right, new Vector2(272, 96), menu.ShowRateUs, new Vector2(-398, 162), null, UiTheme.SmallSize + 2);
         GameObject? help = null, settings = null, reset = null, exit = null;
-        var dailyButton = SideButton("ShowDailyRewardsPanelTrue", "DAILY REWARD", MenuIcons.Gift(), () => { }, 0, 0);
+        var dailyButton = SideButton("ShowDailyRewardsPanelTrue", "REWARDS", MenuIcons.Gift(), () => { }, 0, 0);
         SideButton("ShowHelp", "HOW TO PLAY", MenuIcons.Question(), () => help!.SetActive(true), 1, 0);
         var ratePopupButton = SideButton("ShowRateUsTrue", "RATE US", MenuIcons.Star(), () => RateUs.Instance?.ShowRateUs(true), 0, 1);
         side.Remove(ratePopupButton);
@@ -80,7 +80,7 @@ public static class MainMenuScene
         help = BuildHelp(canvas);
         menu.HelpScreen = help;
         settings = SettingsPanelBuilder.Build(canvas, menu, () => settings!.SetActive(false), "CloseSettings", menu.ToggleMusic, win =>
-            MenuKit.WideButton(win, "ResetProgress", "RESET PROGRESS", MenuIcons.Back(), UiKit.Bottom, new Vector2(460, 90), () => reset!.SetActive(true), new Vector2(0, -44), UiTheme.Bad, UiTheme.SmallSize + 2, UiTheme.Text));
+            MenuKit.WideButton(win, "ResetProgress", "RESET PROGRESS", MenuIcons.Refresh(), UiKit.Bottom, new Vector2(460, 90), () => reset!.SetActive(true), new Vector2(0, -44), UiTheme.Bad, UiTheme.SmallSize + 2, UiTheme.Text));
         reset = BuildResetConfirm(canvas, menu);
         exit = BuildExit(canvas, menu);
         menu.ExitDialogue = exit;

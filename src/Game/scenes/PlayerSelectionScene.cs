@@ -16,7 +16,7 @@ namespace Haulvane.Game.Scenes;
 public static class PlayerSelectionScene
 {
     /// <summary>How far the orbiting camera stands from a truck alone and from a truck with its tanker.</summary>
-    public const float TruckDistance = 13f, RigDistance = 23f;
+    public const float TruckDistance = 10.5f, RigDistance = 21f;
 
     public static void Build(Scene scene)
     {
@@ -52,17 +52,17 @@ public static class PlayerSelectionScene
 
         var table = new GameObject("Turntable");
         var tb = new MeshBuilder();
-        tb.Cylinder(new Vector3(0, 0, 0), new Vector3(0, 0.22f, 0), 8.2f, 56, Color.Hex("#3a414d"), Color.Hex("#464e5c"));
-        tb.Cylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.24f, 0), 6.4f, 56, Color.Hex("#2e343e"), Color.Hex("#2e343e"));
+        tb.Cylinder(new Vector3(0, 0, 0), new Vector3(0, 0.22f, 0), 7.2f, 56, Color.Hex("#3a414d"), Color.Hex("#464e5c"));
+        tb.Cylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.24f, 0), 5.6f, 56, Color.Hex("#2e343e"), Color.Hex("#2e343e"));
         table.AddComponent<MeshRenderer>(r => { r.mesh = tb.ToMesh("turntable"); r.material = new Material("turntable", Color.white); r.IsStatic = true; });
         var ring = new GameObject("TurntableRing", table.transform);
         var rb = new MeshBuilder();
-        rb.Cylinder(new Vector3(0, 0.02f, 0), new Vector3(0, 0.2f, 0), 8.28f, 56, Color.white, caps: false);
+        rb.Cylinder(new Vector3(0, 0.02f, 0), new Vector3(0, 0.2f, 0), 7.28f, 56, Color.white, caps: false);
         ring.AddComponent<MeshRenderer>(r => { r.mesh = rb.ToMesh("turntable ring"); r.material = new Material("turntable ring", UiTheme.Accent) { Unlit = true, Emission = 1f }; });
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(-7.5f, 4.4f, 10.5f);
-        cam.transform.LookAt(new Vector3(0, 1.5f, 0));
+        cam.transform.position = Vector3.Normalize(new Vector3(-0.6f, 0f, 0.8f)) * TruckDistance + new Vector3(0, 3.4f, 0);
+        cam.transform.LookAt(new Vector3(0, 1.7f, 0));
         cam.AddComponent<Camera>(c => { c.fieldOfView = 45f; c.clearFlags = CameraClearFlags.Skybox; c.farClipPlane = 400f; });
         cam.AddComponent<CamRoate>(o => o.cameraRotateSpeed = 5f);
 

@@ -40,7 +40,7 @@ internal static class SettingsPanelBuilder
 
         if (soundSwitch != null)
         {
-            Row(win, "SOUND", MenuIcons.Speaker(), y);
+            Row(win, "SOUND", MenuIcons.Note(), y);
             var sw = UiKit.Button(win, "ToggleMusic", "", UiKit.TopLeft, new Vector2(220, 84), null, new Vector2(480, y + 8), UiTheme.Good);
             var swImg = sw.GetComponent<Image>()!;
             swImg.cornerRadius = 42f;
@@ -75,8 +75,8 @@ internal static class SettingsPanelBuilder
             var card = UiKit.Button(win, "control_type" + type, "", UiKit.TopLeft, new Vector2(300, 200), () => c.control_type(type), new Vector2(110 + i * 360, y + 70), MenuKit.ButtonDark);
             card.GetComponent<Image>()!.cornerRadius = 22f;
             // Children 0 and 1 mark the chosen entry: its glowing frame and its tick.
-            var frame = UiKit.Panel(card.transform, "Chosen", new Color(1f, 0.7f, 0.18f, 0.22f), radius: 22f);
-            frame.outline = 5f; frame.outlineColor = UiTheme.Accent;
+            var frame = UiKit.Panel(card.transform, "Chosen", new Color(0.18f, 0.32f, 0.52f, 1f), radius: 22f);
+            frame.outline = 6f; frame.outlineColor = UiTheme.Accent;
             frame.raycastTarget = false;
             frame.gameObject.SetActive(false);
             var tick = UiKit.Image(card.transform, "Tick", UiKit.TopRight, new Vector2(56, 56), UiTheme.Good, new Vector2(18, -18), 28f);

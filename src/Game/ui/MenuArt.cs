@@ -79,6 +79,74 @@ public static class MenuArt
         }
     });
 
+    /// <summary>The home screen's rig: a long-nose tractor pulling a polished fuel tanker, seen from the side.</summary>
+    public static Sprite HeroTruck() => Get("hero-truck", 900, 340, p =>
+    {
+        const float ground = 318f;
+        var dark = Color.Hex("#14171d"); var frame = Color.Hex("#262b33");
+        var chromeHi = Color.Hex("#f4f7fb"); var chromeLo = Color.Hex("#7d8794");
+        var paintHi = Color.Hex("#ffc957"); var paint = Color.Hex("#f29a1d"); var paintLo = Color.Hex("#b8650c");
+        p.Ellipse(450, ground + 4, 440, 16, new Color(0, 0, 0, 0.45f));
+
+        // Tanker barrel: a long capsule, polished, with a sky reflection band and seam rings.
+        p.Fill(16, 70, 560, 226, (x, y) => PixelPainter.InRoundRect(x, y, 18, 72, 540, 152, 76), (x, y) =>
+        {
+            float k = (y - 72) / 152f;
+            var c = k < 0.18f ? Color.Lerp(chromeLo, chromeHi, k / 0.18f) : k < 0.32f ? chromeHi : Color.Lerp(chromeHi, Color.Hex("#5c6570"), (k - 0.32f) / 0.68f);
+            return k > 0.36f && k < 0.44f ? Color.Lerp(c, Color.Hex("#9fc4e8"), 0.35f) : c;
+        });
+        foreach (float x in new[] { 86f, 210f, 340f, 470f })
+            p.Fill(x, 72, x + 8, 224, (px, py) => PixelPainter.InRoundRect(px, py, 18, 72, 540, 152, 76) && px >= x && px < x + 8, new Color(0.25f, 0.28f, 0.33f, 0.45f));
+        p.RoundRect(120, 60, 380, 12, 4, Color.Hex("#8b939e"));
+        for (float x = 130; x < 500; x += 46) p.Rect(x, 46, 4, 16, Color.Hex("#8b939e"));
+        p.Rect(128, 44, 368, 5, Color.Hex("#9aa3ae"));
+        // Hazard placard.
+        p.Polygon(Color.white, 470, 150, 494, 126, 518, 150, 494, 174);
+        p.Polygon(Color.Hex("#f07a16"), 474, 150, 494, 130, 514, 150, 494, 170);
+
+        // Chassis, landing gear, mudflaps.
+        p.RoundRect(30, 222, 560, 22, 6, frame);
+        p.Rect(250, 240, 10, 44, Color.Hex("#3a404a")); p.Rect(238, 282, 34, 8, Color.Hex("#3a404a"));
+        p.RoundRect(168, 236, 12, 62, 3, dark);
+
+        // Tractor: sleeper and cab, long hood, grille and bumper.
+        p.RoundRect(568, 96, 110, 150, 14, paintHi, paintLo);
+        p.RoundRect(600, 60, 130, 186, 18, paint, paintLo);
+        p.RoundRect(724, 140, 150, 106, 20, paintHi, paintLo);
+        p.Rect(724, 140, 40, 30, paint);
+        p.RoundRect(852, 150, 26, 88, 8, chromeLo, chromeHi);
+        for (float y = 156; y < 234; y += 10) p.Rect(856, y, 18, 4, Color.Hex("#3a404a"));
+        p.RoundRect(838, 236, 50, 22, 6, chromeHi, chromeLo);
+        p.RoundRect(640, 76, 78, 64, 10, Color.Hex("#cfe8ff"), Color.Hex("#4e86bf"));
+        p.Polygon(new Color(1, 1, 1, 0.35f), 650, 80, 676, 80, 652, 132, 644, 132);
+        p.Rect(600, 150, 124, 4, paintLo);
+        p.RoundRect(690, 160, 16, 8, 3, chromeHi);
+        // Chrome stack, air tank, fuel tank and the step.
+        p.RoundRect(574, 8, 16, 150, 6, chromeHi, chromeLo);
+        p.RoundRect(570, 0, 24, 18, 4, Color.Hex("#30353d"));
+        p.RoundRect(612, 232, 96, 34, 16, chromeHi, chromeLo);
+        p.RoundRect(712, 226, 28, 40, 5, Color.Hex("#3a404a"));
+        p.Circle(870, 196, 9, Color.Hex("#fff3c2"));
+        p.Circle(870, 196, 18, new Color(1f, 0.95f, 0.7f, 0.25f));
+        p.Rect(576, 250, 300, 14, frame);
+
+        // Wheels: tyre, rim, hub and lugs.
+        foreach (float cx in new[] { 96f, 170f, 410f, 484f, 640f, 796f })
+        {
+            float cy = ground - 34;
+            p.Circle(cx, cy, 35, dark);
+            p.Ring(cx, cy, 30, 35, Color.Hex("#23272e"));
+            p.ShadedCircle(cx, cy, 20, chromeHi, chromeLo);
+            p.Circle(cx, cy, 7, Color.Hex("#4a525d"));
+            for (int i = 0; i < 6; i++)
+            {
+                float a = i * MathF.PI / 3f;
+                p.Circle(cx + 13 * MathF.Cos(a), cy + 13 * MathF.Sin(a), 2.2f, Color.Hex("#59616c"));
+            }
+        }
+        p.Polygon(new Color(0.08f, 0.09f, 0.11f, 1f), 596, 246, 690, 246, 676, 258, 610, 258);
+    });
+
     public static Sprite Mode(int mode) => mode switch
     {
         0 => Offroad(),

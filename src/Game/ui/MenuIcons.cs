@@ -148,6 +148,27 @@ public static class MenuIcons
         p.Circle(64, 112, 9, Color.white);
     });
 
+    /// <summary>A circular arrow: start again.</summary>
+    public static Sprite Refresh() => Get("refresh", 128, 128, p =>
+    {
+        p.Fill(14, 14, 114, 114, (x, y) =>
+        {
+            float dx = x - 64, dy = y - 64, d = MathF.Sqrt(dx * dx + dy * dy);
+            return d >= 30 && d <= 44 && !(dx > 0 && dy < 0 && dy < -dx * 0.2f);
+        }, Color.white);
+        p.Polygon(Color.white, 70, 6, 106, 34, 66, 50);
+    });
+
+    /// <summary>A pair of quavers: the music.</summary>
+    public static Sprite Note() => Get("note", 128, 128, p =>
+    {
+        p.Ellipse(36, 96, 18, 13, Color.white);
+        p.Ellipse(92, 84, 18, 13, Color.white);
+        p.Rect(48, 26, 8, 72, Color.white);
+        p.Rect(104, 14, 8, 72, Color.white);
+        p.Polygon(Color.white, 48, 26, 112, 14, 112, 32, 48, 44);
+    });
+
     public static Sprite Calendar() => Get("calendar", 128, 128, p =>
     {
         p.RoundRect(14, 24, 100, 92, 14, Color.white);

@@ -80,18 +80,19 @@ public static class MenuKit
         var b = UiKit.Button(parent, name, "", anchor, size, onClick, offset, color ?? ButtonDark);
         var fg = textColor ?? (color == null ? UiTheme.Text : Color.Hex("#1c1c1c"));
         if (color == UiTheme.Accent) fg = textColor ?? Color.Hex("#1c1c1c");
-        float pad = 0f;
+        float pad = 12f;
         if (icon != null)
         {
             float s = size.Y * 0.56f;
-            var ic = UiKit.Image(b.transform, "Icon", UiKit.Left, new Vector2(s, s), fg, new Vector2(size.Y * 0.3f, 0), sprite: icon);
+            var ic = UiKit.Image(b.transform, "Icon", UiKit.Left, new Vector2(s, s), fg, new Vector2(size.Y * 0.28f, 0), sprite: icon);
             ic.raycastTarget = false;
             ic.preserveAspect = true;
-            pad = size.Y * 0.5f;
+            pad = size.Y * 0.28f + s + 10f;
         }
         var t = UiKit.Label(b.transform, "Label", label, fontSize, fg);
-        t.rectTransform.anchoredPosition = new Vector2(pad / 2f, 0);
-        t.rectTransform.sizeDelta = new Vector2(-16 - pad, -16);
+        // The label fills what the icon leaves, centred there.
+        t.rectTransform.sizeDelta = new Vector2(-(pad + 12f), -16f);
+        t.rectTransform.anchoredPosition = new Vector2((pad - 12f) / 2f, 0f);
         Feel(b);
         return b;
     }
