@@ -153,6 +153,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     public void Step(float dt)
     {
         if (dt <= 0f) return;
+        Stepping?.Invoke(dt);
         RefileMovedStatics();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -180,6 +181,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
         Stepped?.Invoke(dt);
     }
 
+    /// <summary>Raised at the start of every fixed step (profilers time the step between the two).</summary>
+    public event Action<float>? Stepping;
     /// <summary>Raised at the end of every fixed step, after the callbacks (articulated trailers follow here).</summary>
     public event Action<float>? Stepped;
 
