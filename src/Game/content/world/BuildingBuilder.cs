@@ -33,7 +33,8 @@ public static class BuildingBuilder
         if (size.X < 3f || size.Z < 3f) throw new LevelDataException("a building should be at least 3 m wide and deep");
         int[] houseStyles = { 0, 4, 5, 1 };
         int style = d.Int("style", house ? houseStyles[rng.Next(houseStyles.Length)] : rng.Next(WorldMaterials.FacadeCount));
-        bool lit = d.Bool("lit", !house && rng.NextDouble() < 0.3);
+        // Glass towers stay dark unless asked: lit cells on a curtain wall repeat too visibly.
+        bool lit = d.Bool("lit", !house && style != 3 && rng.NextDouble() < 0.3);
         bool shops = d.Bool("shops", !house);
         bool pitched = d.String("roof", house ? "pitched" : "flat") switch
         {

@@ -46,21 +46,16 @@ internal static class WorldTextures
 
     public static Texture2D AsphaltSnow() => Make("asphalt snow", 256, 256, (u, v, x, y) =>
     {
+        // Packed snow with grey slush where wheels have churned it; no tracks in one direction, since the same
+        // picture covers junctions and roads running every way.
         float n = Fbm(u, v, 8, 4, 13);
-        // Two worn wheel tracks per lane along the road, where the slush shows through grey.
-        float across = u * 2f % 1f;
-        float rut = MathF.Max(Band(across, 0.28f, 0.07f), Band(across, 0.72f, 0.07f));
-        rut *= 0.6f + 0.4f * Fbm(u, v, 4, 2, 19);
-        var snow = Shade(Snow, 0.94f + (n - 0.5f) * 0.12f);
-        var slush = new Color(0.52f, 0.54f, 0.57f);
-        return Color.Lerp(snow, slush, rut * 0.85f);
+        float slush = Fbm(u, v, 4, 3, 19);
+        var snow = Shade(Snow, 0.93f + (n - 0.5f) * 0.12f);
+        var grey = new Color(0.62f, 0.64f, 0.67f);
+        var c = Color.Lerp(snow, grey, MathF.Max(0f, slush - 0.52f) * 2.2f);
+        if (Hash(x, y, 29) > 0.985f) c = Shade(c, 0.9f);
+        return c;
     });
-
-    static float Band(float x, float centre, float halfWidth)
-    {
-        float d = MathF.Abs(x - centre) / halfWidth;
-        return d >= 1f ? 0f : 1f - d * d;
-    }
 
     /// <summary>Paving slabs, four by four to a tile.</summary>
     public static Texture2D Paving() => Make("paving", 128, 128, (u, v, x, y) =>
@@ -348,17 +343,12 @@ internal static class WorldTextures
                 case 3:
                     p.Polygon(Octagon(cx, cy, 29), white);
                     p.Polygon(Octagon(cx, cy, 26), red);
-                    p.Rect(cx - 16, cy - 4, 32, 8, white);
+                    BlockText(p, "STOP", cx - 18.75f, cy - 6.25f, 2.5f, white);
                     break;
                 case 4:
                     p.RoundRect(cx - 28, cy - 28, 56, 56, 6, white);
                     p.RoundRect(cx - 26, cy - 26, 52, 52, 5, blue);
-                    p.Rect(cx - 10, cy - 18, 7, 36, white);
-                    p.Ring(cx - 1, cy - 7, 6, 13, white);
-                    p.Rect(cx - 10, cy - 20, 9, 7, white);
-                    p.Rect(cx - 10, cy - 1, 9, 7, white);
-                    p.Rect(cx - 15, cy - 7, 12, 14, blue);
-                    p.Rect(cx - 10, cy - 18, 7, 36, white);
+                    BlockText(p, "P", cx - 12f, cy - 20f, 8f, white);
                     break;
                 case 5:
                     p.RoundRect(cx - 28, cy - 28, 56, 56, 6, white);
@@ -383,6 +373,22 @@ internal static class WorldTextures
             }
         }
         return p.ToTexture("signs");
+    }
+
+    /// <summary>Capital letters on a 3 x 5 grid of blocks, for the few words a road sign needs.</summary>
+    static void BlockText(PixelPainter p, string text, float x, float y, float block, Color c)
+    {
+        var glyphs = new Dictionary<char, string>
+        {
+            ['S'] = "111100111001111", ['T'] = "111010010010010", ['O'] = "111101101101111", ['P'] = "111101111100100",
+        };
+        foreach (char ch in text)
+        {
+            if (glyphs.TryGetValue(ch, out var g))
+                for (int i = 0; i < 15; i++)
+                    if (g[i] == '1') p.Rect(x + (i % 3) * block, y + (i / 3) * block, block, block, c);
+            x += block * 4f;
+        }
     }
 
     static void Arrow(PixelPainter p, float cx, float cy, float angle, Color c)
