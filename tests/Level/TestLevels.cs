@@ -6,7 +6,7 @@ namespace Haulvane.Tests.Level;
 /// <summary>Small level files for the tests: a straight road north from the start, with what each test needs on it.</summary>
 public static class TestLevels
 {
-    public sealed record Objective(string? FinishPoint, string Instruction, float Z);
+    public sealed record Objective(string? FinishPoint, string Instruction, float Z, float X = 0f);
 
     /// <summary>
     /// A level with a start at the origin facing north (+Z), its objectives' finish points along the road, an
@@ -33,9 +33,9 @@ public static class TestLevels
             new { kind = "ground", name = "Ground", position = new[] { 0f, 0f, 180f }, size = new[] { 240f, 0f, 520f } },
         };
         foreach (var o in objectives.Where(o => o.FinishPoint != null))
-            objects.Add(new { kind = "finish_point", name = o.FinishPoint, position = new[] { 0f, 0f, o.Z }, size = new[] { 8f, 6f, 8f } });
+            objects.Add(new { kind = "finish_point", name = o.FinishPoint, position = new[] { o.X, 0f, o.Z }, size = new[] { 8f, 6f, 8f } });
         if (endPoint != null) objects.Add(new { kind = "end_point", name = "End", position = endPoint });
-        else if (objectives.Length > 0) objects.Add(new { kind = "end_point", name = "End", position = new[] { 0f, 0f, objectives[^1].Z } });
+        else if (objectives.Length > 0) objects.Add(new { kind = "end_point", name = "End", position = new[] { objectives[^1].X, 0f, objectives[^1].Z } });
         objects.AddRange(extra);
         var roads = new
         {

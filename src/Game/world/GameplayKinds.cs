@@ -11,9 +11,27 @@ using Haulvane.Platform.Pedestrians;
 namespace Haulvane.Game.World;
 
 /// <summary>
-/// The gameplay kinds a level file can place: its definition, start marker, finish points, checkpoints,
-/// time and respawn checkpoints, end point, hints, coins, water, tunnels, pedestrians and the level-complete
-/// trigger. Each is built with its look, its trigger and its component, with the file's fields applied.
+/// The gameplay kinds a level file can place, each built with its look, its trigger and its component, the
+/// file's "fields" going onto the component:
+/// <list type="bullet">
+/// <item>"level_definition": the level's countdown ("isTimeBased", "Minutes", "Seconds"), "GiveReward",
+///   "RewardLevels" ([{ "MinTime", "MaxTime", "RewardInfo": [{ "RewardType": "Coins", "RewardAmount" }] }]),
+///   "Objectives" ([{ "FinishPoint": name, "Instruction" }]) and the City "Instruction" line; "Level" overrides
+///   the level number taken from the file's name (the free world's jobs give it);</item>
+/// <item>"spawn_point": the level's start pose;</item>
+/// <item>"finish_point": an objective's goal (named by its objective; hidden until current);</item>
+/// <item>"checkpoint", "checkpoint_city": a gate of the route ("nextCheckPoint": the gate it shows; later
+///   gates start with "active": false);</item>
+/// <item>"time_checkpoint": 20 s more on the countdown; "respawn_checkpoint": where a revive puts the truck;</item>
+/// <item>"end_point": where the guidance path leads; "audio_hint": "isStraight", "isTL" or "isTR";</item>
+/// <item>"coin"; "water_hazard" (a trigger volume below its position, size [x, depth, z]); "water" (the
+///   world's water, which now also ends the level); "tunnel_trigger" ("isSnow");</item>
+/// <item>"pedestrian": a walker round "points" ([x, z] loop) at "speed", "variant" picking the look;</item>
+/// <item>"level_complete": the trigger that ends a level behind a short cover; "end_cutscene": the trigger of
+///   the level-end cutscene; "level_start": a free-world job marker ("Level", "reward", "description");</item>
+/// <item>"arrows": a group of arrow markers handed to the level controller.</item>
+/// </list>
+/// Sizes are [x, y, z] in metres; triggers stand on the object's origin.
 /// </summary>
 public static class GameplayKinds
 {
