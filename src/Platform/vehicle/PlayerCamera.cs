@@ -125,7 +125,7 @@ public sealed class PlayerCamera : Behaviour
                 break;
             default:
                 desired = pos - dir * TPSDistance + up * TPSHeight;
-                look = pos + up * (TPSHeight * 0.35f) + dir * 2.5f;
+                look = pos + up * (TPSHeight * 0.35f) + dir * (2.5f + TPSDistance * 0.3f);
                 break;
         }
 
