@@ -161,6 +161,30 @@ public sealed class TruckDrivingTests
         Assert.InRange(MathUtil.WrapAngle(truck.transform.eulerAngles.Y), 5f, 175f);
     }
 
+    [Fact]
+    public void A_kinematic_truck_is_left_where_it_is_put_and_stands_still_when_let_go()
+    {
+        using var f = new DrivingFixture { Trailers = 1 };
+        f.Start("TestTrack");
+        var truck = f.Truck;
+        var body = truck.rigidbody!;
+        Assert.True(f.Drive(() => truck.currentSpeed > 40f, 40f, KeyCode.W));
+
+        // What a respawn does: out of the simulation, moved, back in.
+        body.isKinematic = true;
+        var marker = new Vector3(200f, 0f, -300f);
+        truck.transform.SetPositionAndRotation(marker, MathUtil.Yaw(90f));
+        f.Hold(1f, null, KeyCode.W);
+        Assert.Equal(marker, truck.transform.position);
+        body.isKinematic = false;
+        f.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(marker, truck.transform.position) < 0.1f);
+        Assert.True(truck.currentSpeed < 0.1f);
+        // The trailer came along, straight behind.
+        Assert.InRange(truck.trailers[0].articulation, -1f, 1f);
+        Assert.True(Vector3.Distance(truck.trailers[0].transform.localPosition, truck.trailers[0].restLocalPosition) < 0.05f);
+    }
+
     static Vector3 RunScript(int seed)
     {
         using var f = new DrivingFixture(seed);

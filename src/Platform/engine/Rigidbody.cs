@@ -15,7 +15,17 @@ public sealed class Rigidbody : Behaviour
     public float mass { get => massValue; set => massValue = value > 1e-4f && float.IsFinite(value) ? value : 1e-4f; }
     public float drag { get; set; }
     public float angularDrag { get; set; } = 0.05f;
-    public bool isKinematic { get; set; }
+    bool kinematic;
+    /// <summary>Moved only by its scripts. Switching it on drops the body's speed, so it stands still when let go again.</summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (value && !kinematic) { velocity = Vector3.Zero; angularVelocity = Vector3.Zero; pendingAcceleration = Vector3.Zero; }
+            kinematic = value;
+        }
+    }
     public bool useGravity { get; set; } = true;
     public Vector3 velocity { get; set; }
     /// <summary>Angular velocity in radians per second around world axes.</summary>
