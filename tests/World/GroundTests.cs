@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Game.Content.World;
+using Haulvane.Platform.Engine;
 
 namespace Haulvane.Tests.World;
 
@@ -20,5 +21,36 @@ public sealed class GroundTests
         // Beyond the grid the edge height holds.
         Assert.Equal(f.HeightAt(-10, -7.5f), f.HeightAt(-40, -7.5f), 4);
         Assert.True(f.NormalAt(-9, -6).Y > 0f);
+    }
+
+    [Fact]
+    public void A_draped_road_follows_the_hills_and_the_terrain_gives_the_physics_the_same_ground()
+    {
+        using var f = new WorldFixture();
+        const string json = """
+        {
+          "roads": { "drape": true, "sidewalk": 0, "nodes": { "A": [-120, 0], "B": [0, 0], "C": [120, 0] }, "edges": ["A-B-C"] },
+          "objects": [ { "kind": "terrain", "name": "Hills", "size": [300, 300], "fields": { "cell": 5, "height": 18, "scale": 90, "seed": 3 } } ]
+        }
+        """;
+        var level = f.LoadText("Hills.json", json)!;
+        Assert.Empty(f.Errors);
+
+        var road = level.Root.GetComponentsInChildren<MeshRenderer>().Where(r => r.material == WorldMaterials.Road).ToList();
+        Assert.NotEmpty(road);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        foreach (var r in road)
+            foreach (var v in r.mesh!.vertices)
+            {
+                var w = Vector3.Transform(v, r.transform.localToWorldMatrix);
+                float above = w.Y - Ground.HeightAt(w.X, w.Z);
+                Assert.InRange(above, -0.3f, 0.4f);
+                lowest = MathF.Min(lowest, w.Y); highest = MathF.Max(highest, w.Y);
+            }
+        Assert.True(highest - lowest > 2f, "the test road should run over real hills");
+
+        // The physics stands on the same ground that is drawn.
+        Assert.True(Physics.Raycast(new Vector3(37, 100, 12), -Vector3.UnitY, out var hit, 200f));
+        Assert.Equal(Ground.HeightAt(37, 12), hit.point.Y, 1);
     }
 }
