@@ -112,7 +112,9 @@ public sealed class ScriptRunner
                 case "screenshot":
                     if (Screenshot != null) Screenshot(w[1]);
                     else e.Log.Info($"script: screenshot {w[1]} skipped (no window)");
-                    break;
+                    // The picture is of this frame: later commands wait for the next one.
+                    next++;
+                    return;
                 case "autopilot":
                     RunState.Autopilot = w[1] == "on";
                     break;
