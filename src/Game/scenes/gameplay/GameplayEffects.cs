@@ -72,18 +72,18 @@ internal static class GameplayEffects
         go.AddComponent<ParticleEmitter>(e =>
         {
             e.shape = ParticleShape.Box;
-            e.boxSize = new Vector3(90f, 2f, 90f);
-            e.emissionRate = 420f;
-            e.lifetime = 7f;
+            e.boxSize = new Vector3(70f, 2f, 70f);
+            e.emissionRate = 750f;
+            e.lifetime = 6.5f;
             e.startSpeed = 0.4f;
             e.gravity = new Vector3(0.4f, -3f, 0.2f);
             e.drag = 0.35f;
-            e.startSize = 0.16f;
-            e.endSize = 0.12f;
+            e.startSize = 0.3f;
+            e.endSize = 0.22f;
             e.startColor = new Color(1f, 1f, 1f, 0.95f);
             e.endColor = new Color(1f, 1f, 1f, 0.6f);
             e.look = ParticleLook.Soft;
-            e.maxParticles = 3200;
+            e.maxParticles = 5200;
         });
         return go;
     }

@@ -51,8 +51,8 @@ internal static class GameplayHud
         var speed = UiKit.Image(t, "Speedometer", UiKit.Bottom, new Vector2(260, 120), UiTheme.Panel, new Vector2(0, -80), 30f);
         speed.raycastTarget = false;
         var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 64f, UiKit.Top, new Vector2(240, 76), new Vector2(0, 4), UiTheme.Text, bold: true);
-        UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(240, 34), new Vector2(0, -8), UiTheme.TextDim, bold: true);
-        speed.gameObject.AddComponent<HudSpeed>(h => h.Label = speedValue);
+        var unit = UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(240, 34), new Vector2(0, -8), UiTheme.TextDim, bold: true);
+        speed.gameObject.AddComponent<HudSpeed>(h => { h.Label = speedValue; h.Unit = unit; });
 
         // Driving buttons, a column on the left between the coins and the steering controls.
         float y = 270;
@@ -67,7 +67,8 @@ internal static class GameplayHud
         ge.CruiseControlBtn.GetComponent<Image>()!.color = Color.white;
         ge.CruiseControlBtn.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = Color.Hex("#1c1c1c");
         Side(nameof(c.PlayRadio), "RADIO", c.PlayRadio);
-        Side(nameof(c.Switch_Controls), "CONTROLS", c.Switch_Controls);
+        var scheme = Side(nameof(c.Switch_Controls), "BUTTONS", c.Switch_Controls);
+        scheme.gameObject.AddComponent<HudControlScheme>(h => h.Label = scheme.transform.Find("Label")!.gameObject.GetComponent<Text>());
         float respawnY = y;
         ge.cityRespawnBtn = Side(nameof(c.Respawn_Player_City), "RESPAWN", c.Respawn_Player_City).gameObject;
         y = respawnY;

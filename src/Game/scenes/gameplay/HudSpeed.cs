@@ -10,10 +10,20 @@ public sealed class HudSpeed : Behaviour
     static readonly string[] Numbers = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public Text? Label;
+    /// <summary>The unit line, which says so while cruise control holds the speed.</summary>
+    public Text? Unit;
     int shown = -1;
+    bool cruiseShown;
 
     public override void Update()
     {
+        bool cruise = Session.GameManager.Instance.CruiseControl;
+        if (Unit != null && cruise != cruiseShown)
+        {
+            cruiseShown = cruise;
+            Unit.text = cruise ? "KM/H  CRUISE" : "KM/H";
+            Unit.color = cruise ? new Color(0.35f, 0.95f, 0.45f) : new Color(0.66f, 0.71f, 0.78f);
+        }
         if (Label == null) return;
         int kmh = Math.Clamp((int)MathF.Round(MathF.Abs(PlayerTruck.CurrentSpeedKmh)), 0, Numbers.Length - 1);
         if (kmh == shown) return;
