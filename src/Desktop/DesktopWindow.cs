@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Haulvane.Desktop.Audio;
 using Haulvane.Desktop.Devices;
@@ -27,15 +28,18 @@ public sealed class DesktopWindow : IDisposable
     int windowedW, windowedH;
     bool mouseWasDown;
 
-    public DesktopWindow(Engine engine, int width, int height, bool fullscreen)
+    /// <param name="uncapped">Draw as fast as the machine allows (no vertical sync, no frame cap), for measuring.</param>
+    public DesktopWindow(Engine engine, int width, int height, bool fullscreen, bool uncapped = false)
     {
         this.engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Haulvane");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         // Interface shapes are drawn without regard to winding; the world switches culling on for its meshes.
         Rlgl.DisableBackfaceCulling();
         windowedW = width; windowedH = height;
@@ -52,6 +56,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>What the renderer did last frame: draw calls and particles drawn.</summary>
+    public (int drawCalls, int particles) LastFrameStats => (world.LastDrawCalls, world.LastParticles);
 
     /// <summary>Reads the window's input into the engine and returns the real time since the last frame.</summary>
     public float BeginFrame()
@@ -119,18 +126,31 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         RenderFrame();
         if (pendingShot != null) { Capture(pendingShot); pendingShot = null; }
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentTicks = Stopwatch.GetTimestamp() - t0;
         audio.Update(engine.Audio);
         world.EndFrame();
     }
 
+    long worldTicks, uiTicks, presentTicks;
+
+    /// <summary>Milliseconds the last frame spent drawing the world, the interface, and presenting (swap and frame cap).</summary>
+    public (double world, double ui, double present) LastFrameTimes =>
+        (worldTicks * 1000.0 / Stopwatch.Frequency, uiTicks * 1000.0 / Stopwatch.Frequency, presentTicks * 1000.0 / Stopwatch.Frequency);
+
     void RenderFrame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         scene.Collect(engine);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         world.Render(engine, scene, w, h);
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
         ui.Draw(scene);
         Rlgl.DrawRenderBatchActive();
+        worldTicks = t1 - t0;
+        uiTicks = Stopwatch.GetTimestamp() - t1;
     }
 
     public void RequestScreenshot(string path) => pendingShot = path;

@@ -19,6 +19,8 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public RTexture Texture;
         public int Version;
         public bool Smooth, Repeat;
+        /// <summary>Some pixels are less than half opaque (leaves, fences): surfaces cut them out.</summary>
+        public bool Holes;
         public int LastUsedFrame;
     }
 
@@ -26,7 +28,9 @@ public sealed unsafe class GpuTextureCache : IDisposable
     readonly List<Texture2D> evict = new();
     int frame;
 
-    public RTexture Get(Texture2D tex)
+    public RTexture Get(Texture2D tex) => Get(tex, out _);
+
+    public RTexture Get(Texture2D tex, out bool holes)
     {
         if (!cache.TryGetValue(tex, out var e))
         {
@@ -37,12 +41,15 @@ public sealed unsafe class GpuTextureCache : IDisposable
         else if (e.Version != tex.Version) Upload(tex, e, fresh: false);
         if (e.Smooth != tex.Smooth || e.Repeat != tex.Repeat) ApplySampling(tex, e);
         e.LastUsedFrame = frame;
+        holes = e.Holes;
         return e.Texture;
     }
 
     static void Upload(Texture2D tex, Entry e, bool fresh)
     {
         e.Version = tex.Version;
+        e.Holes = false;
+        foreach (var p in tex.Pixels) if (p.a < 128) { e.Holes = true; break; }
         fixed (Color32* px = tex.Pixels)
         {
             if (!fresh && e.Texture.Width == tex.width && e.Texture.Height == tex.height)

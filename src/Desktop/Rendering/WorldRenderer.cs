@@ -11,9 +11,9 @@ using Transform = Haulvane.Platform.Engine.Transform;
 namespace Haulvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of the rendering model: the sky, then every visible mesh from the main camera (opaque
-/// front to back, then ribbons, shadows and transparent surfaces back to front, then particles), then the
-/// picture-in-picture cameras. The engine's axes are Y up, Z forward and X to the right of the view, so the
+/// Draws the world of the rendering model: every visible mesh from the main camera (opaque front to back),
+/// the sky where nothing covers it, ribbons, blob shadows and transparent surfaces back to front, then
+/// particles; then the picture-in-picture cameras. The engine's axes are Y up, Z forward and X to the right of the view, so the
 /// view matrix mirrors X compared with OpenGL's habit; faces are drawn from both sides for that reason.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
@@ -26,11 +26,9 @@ public sealed class WorldRenderer : IDisposable
         public float Distance;
     }
 
-    sealed class NearFirst : IComparer<Visible> { public int Compare(Visible a, Visible b) => a.Distance.CompareTo(b.Distance); }
-    sealed class FarFirst : IComparer<Visible> { public int Compare(Visible a, Visible b) => b.Distance.CompareTo(a.Distance); }
-
-    static readonly NearFirst nearFirst = new();
-    static readonly FarFirst farFirst = new();
+    // Kept as delegates: sorting with a comparer object would wrap it in a new delegate every call.
+    static readonly Comparison<Visible> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<Visible> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly RColor NoCamera = new(11, 19, 34, 255);
 
     readonly WorldShader shader = new();
@@ -156,6 +154,9 @@ public sealed class WorldRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(g.Center, world);
             if (!shadows.Touches(center, g.Radius * MaxScale(world))) continue;
+            // Ground, roads and lots lie flat: their shadow falls on nothing, and they would fill the map.
+            var ext = WorldExtents(g, world);
+            if (ext.Y < 0.6f && MathF.Max(ext.X, ext.Z) > 12f) continue;
             var m = Matrix4x4.Transpose(world);
             foreach (var part in g.Parts) { Raylib.DrawMesh(part, mat, m); LastDrawCalls++; }
         }
@@ -195,11 +196,6 @@ public sealed class WorldRenderer : IDisposable
             }
             Rlgl.ClearScreenBuffers();
         }
-        if (cam.clearFlags == CameraClearFlags.Skybox)
-            sky.Draw(vx, vy, vw, vh, th, right, up, fwd, new Vector2(tanX, tanY), skyTop, skyHorizon,
-                -sunDir, sunColor, new Vector4(horizon, fogColor.W > 0.5f ? 0.85f : 0f));
-        else if (cam.clearFlags == CameraClearFlags.SolidColor && full)
-            Raylib.DrawRectangle(vx, vy, vw, vh, ToR(cam.backgroundColor));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, th - vy - vh, vw, vh);
@@ -220,17 +216,19 @@ public sealed class WorldRenderer : IDisposable
         // anticlockwise on screen, which OpenGL calls the back, so it is the "front" that gets culled.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        Array.Sort(opaque, 0, opaqueCount, nearFirst);
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         for (int i = 0; i < opaqueCount; i++) DrawVisible(in opaque[i]);
 
         // Everything blended from here on: tested against the depth of the solid world, never written to it.
         // The host's own flat geometry (ribbons, blobs, particles) shows from both sides.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+            sky.Draw(right, up, fwd, new Vector2(tanX, tanY), skyTop, skyHorizon, -sunDir, sunColor, new Vector4(horizon, fogColor.W > 0.5f ? 0.85f : 0f));
         DrawLines(scene);
         if (!quality.ShadowMap) DrawBlobShadows(scene, pos);
         Rlgl.EnableBackfaceCulling();
-        Array.Sort(transparent, 0, transparentCount, farFirst);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         for (int i = 0; i < transparentCount; i++) DrawVisible(in transparent[i]);
         Rlgl.DisableBackfaceCulling();
         DrawParticles(scene, pos, right, up);
@@ -292,13 +290,14 @@ public sealed class WorldRenderer : IDisposable
     void DrawVisible(in Visible v)
     {
         var mat = v.Renderer.material!;
-        var tex = mat.mainTexture != null ? textures.Get(mat.mainTexture) : GpuTextureCache.White;
+        bool holes = false;
+        var tex = mat.mainTexture != null ? textures.Get(mat.mainTexture, out holes) : GpuTextureCache.White;
         var c = mat.color;
         var off = mat.mainTextureOffset; var sc = mat.mainTextureScale;
         bool blended = mat.Transparent || c.a < 0.999f;
-        shader.SetSurface(tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, blended ? 0.004f : 0.5f, true);
+        var material = shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true);
         var m = Matrix4x4.Transpose(v.World);
-        foreach (var part in v.Gpu.Parts) { Raylib.DrawMesh(part, shader.Material, m); LastDrawCalls++; }
+        foreach (var part in v.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
     }
 
     void DrawLines(SceneGather scene)
@@ -312,8 +311,8 @@ public sealed class WorldRenderer : IDisposable
             var c = mat?.color ?? Color.white;
             var off = mat?.mainTextureOffset ?? Vector2.Zero; var sc = mat?.mainTextureScale ?? Vector2.One;
             float emission = mat?.Emission ?? 0f;
-            shader.SetSurface(tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), true, emission, 0.004f, false);
-            dynamic.Draw(shader.Material, Matrix4x4.Identity);
+            var material = shader.SetSurface(tex, false, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), true, emission, false);
+            dynamic.Draw(material, Matrix4x4.Identity);
             LastDrawCalls++;
         }
     }
@@ -345,8 +344,8 @@ public sealed class WorldRenderer : IDisposable
             dynamic.AddQuad(a, b, c, d, new Vector2(cell.X, 0f), new Vector2(cell.Y, 0f), new Vector2(cell.Y, 1f), new Vector2(cell.X, 1f), Vector3.UnitY, new RColor(0, 0, 0, 150));
         }
         if (dynamic.Count == 0) return;
-        shader.SetSurface(atlas.Texture, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, 0.004f, false);
-        dynamic.Draw(shader.Material, Matrix4x4.Identity);
+        var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
+        dynamic.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
 
@@ -377,8 +376,8 @@ public sealed class WorldRenderer : IDisposable
         if (scene.Emitters.Count == 0) return;
         LastParticles += ParticleBatch.Build(scene.Emitters, dynamic, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
         if (dynamic.Count == 0) return;
-        shader.SetSurface(atlas.Texture, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, 0.004f, false);
-        dynamic.Draw(shader.Material, Matrix4x4.Identity);
+        var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
+        dynamic.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
 
@@ -417,6 +416,16 @@ public sealed class WorldRenderer : IDisposable
     {
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>Half-sizes of the world-space box around a mesh's bounds.</summary>
+    static Vector3 WorldExtents(GpuMesh g, in Matrix4x4 m)
+    {
+        var e = (g.BoundsMax - g.BoundsMin) * 0.5f;
+        return new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
     }
 
     static float MaxScale(in Matrix4x4 m)

@@ -6,7 +6,9 @@ namespace Haulvane.Desktop.Rendering;
 /// <summary>
 /// The one shader every surface of the world is drawn with: vertex colour x material colour x texture
 /// (offset and scale applied), a sun with hemisphere ambient and a shadow map, up to four point lights,
-/// emission, exponential fog, and a fade into the horizon at the draw distance so nothing pops in.
+/// emission, exponential fog, and a fade into the horizon at the draw distance so nothing pops in. It is
+/// compiled twice, with and without dropping see-through pixels: a shader that may drop pixels cannot have
+/// hidden ones skipped before they are shaded, which on a software rasteriser costs a lot.
 /// </summary>
 public sealed unsafe class WorldShader : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed unsafe class WorldShader : IDisposable
         uniform vec4 uvTransform;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform vec3 sunDir;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -39,13 +42,14 @@ public sealed unsafe class WorldShader : IDisposable
             fragTexCoord = uv;
             fragNormal = n;
             fragColor = vertexColor;
-            fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            // Surfaces turned away from the sun push further out of their own shadow, where acne would show.
+            float facing = clamp(dot(n, -sunDir), 0.0, 1.0);
+            fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset * (1.0 + 2.5 * (1.0 - facing)), 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -54,7 +58,7 @@ public sealed unsafe class WorldShader : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 tint;
-        uniform vec4 surface;      // x unlit, y emission, z alpha cut-off, w receives shadows
+        uniform vec4 surface;      // x unlit, y emission, w receives shadows
         uniform vec3 viewPos;
         uniform vec3 sunDir;       // the way the sunlight travels
         uniform vec3 sunColor;
@@ -74,15 +78,17 @@ public sealed unsafe class WorldShader : IDisposable
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0007;
-            float lit = 0.0;
+            float z = p.z - bias;
+            float lit;
             if (shadowParams.w > 0.5)
             {
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
-                lit /= 9.0;
+                // Four taps around the point soften the edge at a quarter of a full 3x3 filter's cost.
+                float o = shadowParams.y * 0.75;
+                lit = step(z, texture(shadowMap, p.xy + vec2(-o, -o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, -o)).r)
+                    + step(z, texture(shadowMap, p.xy + vec2(-o, o)).r) + step(z, texture(shadowMap, p.xy + vec2(o, o)).r);
+                lit *= 0.25;
             }
-            else lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            else lit = step(z, texture(shadowMap, p.xy).r);
             // Fade out towards the edge of the shadowed area instead of ending on a line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
@@ -100,7 +106,9 @@ public sealed unsafe class WorldShader : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            if (texel.a < surface.z) discard;
+        #ifdef CUTOUT
+            if (texel.a < 0.5) discard;
+        #endif
             vec4 base = texel * tint * fragColor;
             vec3 color = base.rgb;
             if (surface.x < 0.5)
@@ -127,58 +135,92 @@ public sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    public Shader Shader { get; }
-    public Material Material;
-    readonly int locTint, locUv, locSurface, locViewPos, locSunDir, locSunColor, locAmbient, locFogColor, locFogParams;
-    readonly int locHorizon, locShadowParams, locLightVP, locNormalOffset, locPointPos, locPointColor, locPointCount;
+    /// <summary>One compiled form of the shader with its uniform locations and the material drawing with it.</summary>
+    public sealed class Program
+    {
+        public readonly Shader Shader;
+        public Material Material;
+        internal readonly int Tint, Uv, Surface, ViewPos, SunDir, SunColor, Ambient, FogColor, FogParams;
+        internal readonly int Horizon, ShadowParams, LightVP, NormalOffset, PointPos, PointColor, PointCount;
+
+        internal Program(string defines)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + Fragment);
+            var s = Shader;
+            Tint = Raylib.GetShaderLocation(s, "tint");
+            Uv = Raylib.GetShaderLocation(s, "uvTransform");
+            Surface = Raylib.GetShaderLocation(s, "surface");
+            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            SunDir = Raylib.GetShaderLocation(s, "sunDir");
+            SunColor = Raylib.GetShaderLocation(s, "sunColor");
+            Ambient = Raylib.GetShaderLocation(s, "ambient");
+            FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            FogParams = Raylib.GetShaderLocation(s, "fogParams");
+            Horizon = Raylib.GetShaderLocation(s, "horizonColor");
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+            LightVP = Raylib.GetShaderLocation(s, "lightVP");
+            NormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
+            PointPos = Raylib.GetShaderLocation(s, "pointPos");
+            PointColor = Raylib.GetShaderLocation(s, "pointColor");
+            PointCount = Raylib.GetShaderLocation(s, "pointCount");
+            // The shadow map rides in the material's second slot, which DrawMesh binds to its own unit.
+            s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "shadowMap");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = s;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        }
+
+        public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        internal void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        internal void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+
+        internal void Dispose()
+        {
+            Material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+            Raylib.UnloadShader(Shader);
+            Raylib.MemFree(Material.Maps);
+        }
+    }
+
+    /// <summary>For surfaces whose picture has holes: pixels under half opacity are dropped.</summary>
+    public readonly Program Cutout = new("#define CUTOUT\n");
+    /// <summary>For everything else. It never drops a pixel, which lets hidden pixels be skipped early.</summary>
+    public readonly Program Solid = new("");
+    readonly Program[] both;
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
 
     public WorldShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        var s = Shader;
-        locTint = Raylib.GetShaderLocation(s, "tint");
-        locUv = Raylib.GetShaderLocation(s, "uvTransform");
-        locSurface = Raylib.GetShaderLocation(s, "surface");
-        locViewPos = Raylib.GetShaderLocation(s, "viewPos");
-        locSunDir = Raylib.GetShaderLocation(s, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(s, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(s, "ambient");
-        locFogColor = Raylib.GetShaderLocation(s, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(s, "fogParams");
-        locHorizon = Raylib.GetShaderLocation(s, "horizonColor");
-        locShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
-        locLightVP = Raylib.GetShaderLocation(s, "lightVP");
-        locNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
-        locPointPos = Raylib.GetShaderLocation(s, "pointPos");
-        locPointColor = Raylib.GetShaderLocation(s, "pointColor");
-        locPointCount = Raylib.GetShaderLocation(s, "pointCount");
-        // The shadow map rides in the material's second slot, which DrawMesh binds to its own unit.
-        s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "shadowMap");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = s;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        both = new[] { Solid, Cutout };
         SetPointLights(0);
     }
 
-    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool Valid => Solid.Valid && Cutout.Valid;
 
     public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector4 fogColor, Vector4 fogParams, Vector3 horizon)
     {
-        Set(locViewPos, viewPos); Set(locSunDir, sunDir); Set(locSunColor, sunColor); Set(locAmbient, ambient);
-        Set(locFogColor, fogColor); Set(locFogParams, fogParams); Set(locHorizon, horizon);
+        foreach (var p in both)
+        {
+            p.Set(p.ViewPos, viewPos); p.Set(p.SunDir, sunDir); p.Set(p.SunColor, sunColor); p.Set(p.Ambient, ambient);
+            p.Set(p.FogColor, fogColor); p.Set(p.FogParams, fogParams); p.Set(p.Horizon, horizon);
+        }
     }
 
     /// <summary>Shadow map on (its texture in the material, its matrix) or off.</summary>
     public void SetShadow(bool on, uint depthTexture, int size, Matrix4x4 lightVP, float normalOffset, float strength, bool soft)
     {
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on
-            ? new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
-            : default;
-        Set(locShadowParams, new Vector4(on ? 1f : 0f, 1f / Math.Max(1, size), strength, soft ? 1f : 0f));
-        if (on) Raylib.SetShaderValueMatrix(Shader, locLightVP, lightVP);
-        Raylib.SetShaderValue(Shader, locNormalOffset, normalOffset, ShaderUniformDataType.Float);
+        foreach (var p in both)
+        {
+            p.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on
+                ? new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+                : default;
+            p.Set(p.ShadowParams, new Vector4(on ? 1f : 0f, 1f / Math.Max(1, size), strength, soft ? 1f : 0f));
+            if (on) Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, lightVP);
+            Raylib.SetShaderValue(p.Shader, p.NormalOffset, normalOffset, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>Sets point light <paramref name="i"/>: position, range, colour times intensity.</summary>
@@ -190,28 +232,28 @@ public sealed unsafe class WorldShader : IDisposable
 
     public void SetPointLights(int count)
     {
-        fixed (Vector4* p = pointPos) Raylib.SetShaderValueV(Shader, locPointPos, p, ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector4* c = pointColor) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec4, MaxPointLights);
-        Raylib.SetShaderValue(Shader, locPointCount, count, ShaderUniformDataType.Int);
+        foreach (var p in both)
+        {
+            fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(p.Shader, p.PointPos, pp, ShaderUniformDataType.Vec4, MaxPointLights);
+            fixed (Vector4* c = pointColor) Raylib.SetShaderValueV(p.Shader, p.PointColor, c, ShaderUniformDataType.Vec4, MaxPointLights);
+            Raylib.SetShaderValue(p.Shader, p.PointCount, count, ShaderUniformDataType.Int);
+        }
     }
 
-    /// <summary>What one draw needs: its texture, colour, texture placement and surface switches.</summary>
-    public void SetSurface(Texture2D texture, Vector4 tint, Vector4 uvTransform, bool unlit, float emission, float alphaCut, bool receiveShadows)
+    /// <summary>What one draw needs: its texture, colour, texture placement and surface switches. Returns the material to draw with.</summary>
+    public Material SetSurface(Texture2D texture, bool cutout, Vector4 tint, Vector4 uvTransform, bool unlit, float emission, bool receiveShadows)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Set(locTint, tint);
-        Set(locUv, uvTransform);
-        Set(locSurface, new Vector4(unlit ? 1f : 0f, emission, alphaCut, receiveShadows ? 1f : 0f));
+        var p = cutout ? Cutout : Solid;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        p.Set(p.Tint, tint);
+        p.Set(p.Uv, uvTransform);
+        p.Set(p.Surface, new Vector4(unlit ? 1f : 0f, emission, 0f, receiveShadows ? 1f : 0f));
+        return p.Material;
     }
-
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Raylib.UnloadShader(Shader);
-        Raylib.MemFree(Material.Maps);
+        Solid.Dispose();
+        Cutout.Dispose();
     }
 }
