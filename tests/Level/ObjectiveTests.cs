@@ -156,4 +156,33 @@ public sealed class ObjectiveTests : IDisposable
         f.Host.RunSeconds(0.2f);
         Assert.False(walker.activeSelf);
     }
+
+    [Fact]
+    public void A_checkpoint_marker_texture_scrolls_one_cycle_per_two_seconds_at_half_speed_and_stops_with_the_game()
+    {
+        f.WithLevel("City1", Make("City1", Three)).Start("City", 1);
+        var mat = new Material("scroll test", Color.white);
+        var go = new GameObject("Scroller");
+        go.AddComponent<Haulvane.Game.World.CheckpointMatAnimator>(a => { a.mat = mat; a.speed = 0.5f; });
+        f.Host.Frame();
+        float t0 = Time.time;
+        var seen = new List<float>();
+        foreach (float at in new[] { 0.5f, 1f, 1.5f, 2f })
+        {
+            f.Host.RunUntil(() => Time.time - t0 >= at - 1e-4f, 3f);
+            seen.Add(mat.mainTextureOffset.Y);
+            Assert.Equal(0f, mat.mainTextureOffset.X);
+        }
+        float Expected(float at) => ((t0 + at) * 0.5f) % 1f;
+        for (int i = 0; i < seen.Count; i++) Assert.True(MathF.Abs(Expected(0.5f * (i + 1)) - seen[i]) < 0.01f, $"offset {seen[i]} at step {i}");
+        // A quarter cycle every half second, and a whole one every two seconds.
+        Assert.True(MathF.Abs((seen[1] - seen[0] + 1f) % 1f - 0.25f) < 0.01f);
+        Assert.True(MathF.Abs(seen[3] - Expected(0f)) < 0.01f);
+
+        Time.timeScale = 0f;
+        var frozen = mat.mainTextureOffset;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(frozen, mat.mainTextureOffset);
+        Time.timeScale = 1f;
+    }
 }

@@ -36,6 +36,7 @@ public sealed class SpawnPoint_Handler : Behaviour
 
     GameObject? gameController;
     readonly List<Vector3> corners = new();
+    RoadNetwork? network;
 
     static GameManager GM => GameManager.Instance;
 
@@ -209,7 +210,10 @@ public sealed class SpawnPoint_Handler : Behaviour
     public void PathDraw()
     {
         if (line == null || samplePoint == null || endPoint == null) return;
-        RoadNetwork.CalculatePath(samplePoint.position, endPoint.position, corners);
+        // The level's network is looked up once; it only changes with the level's content.
+        if (network == null || !network || !network.isActiveAndEnabled) network = RoadNetwork.Current;
+        if (network != null) network.graph.CalculatePath(samplePoint.position, endPoint.position, corners);
+        else corners.Clear();
         line.width = 3f;
         line.positionCount = corners.Count;
         for (int i = 0; i < corners.Count; i++) line.SetPosition(i, corners[i]);

@@ -99,6 +99,13 @@ internal static class GameplayHud
         map.AddComponent<CanvasGroup>();
         GameplayMinimap.Build(map.transform);
 
+        // The off-road cinematic's own interface: letterbox bands over the picture.
+        var cinematic = UiKit.Canvas("OffroadCinematicCanvas", 4);
+        UiKit.Image(cinematic.transform, "BandTop", UiKit.Top, new Vector2(4000, 120), Color.black).raycastTarget = false;
+        UiKit.Image(cinematic.transform, "BandBottom", UiKit.Bottom, new Vector2(4000, 120), Color.black).raycastTarget = false;
+        cinematic.SetActive(false);
+        c.OffroadCinematicCanvas = cinematic;
+
         c.Canvases = new[] { hud, controls, map };
         c.CanvasObjs = new[] { hud, controls, map };
     }

@@ -11,7 +11,8 @@ public sealed class MinimapRoadFeeder : Behaviour
 
     public override void Update()
     {
-        if (map == null) return;
+        // Looking the network up walks the whole scene: once fed, only a new level's network needs it.
+        if (map == null || (fed != null && fed && fed.isActiveAndEnabled)) return;
         var net = RoadNetwork.Current;
         if (net == null || net == fed) return;
         fed = net;
