@@ -149,7 +149,6 @@ public static class LevelSelectionScene
         UiKit.Text(panel.transform, "Hint", "Drag the strip or use the arrows to see more levels.", UiTheme.SmallSize, UiKit.Bottom, new Vector2(1000, 50), new Vector2(-260, -70), UiTheme.TextDim, TextAnchor.MiddleLeft);
 
         var play = MenuKit.WideButton(panel.transform, "SelectLevel", "PLAY", MenuIcons.Play(), UiKit.BottomRight, new Vector2(440, 130), ls.SelectLevel, new Vector2(-60, -40), UiTheme.Accent, 56f);
-        play.onClick.AddListener(ls.Show_Ads);
         play.gameObject.AddComponent<Pulse>(p => p.Amount = 0.03f);
         play.gameObject.SetActive(false);
         ls.LevelSelectBtn = play.gameObject;
