@@ -123,7 +123,10 @@ public static class LevelSelectionScene
             string title = mode switch { GameManager.ModeType.City => "CITY", GameManager.ModeType.Parking => "PARKING", _ => "OFF-ROAD" };
             UiKit.Text(grid.transform, "Title", title + "  -  SELECT A LEVEL", UiTheme.TitleSize - 8, UiKit.Top, new Vector2(1200, 110), new Vector2(0, 36), UiTheme.Accent, bold: true);
             var viewGo = new GameObject("Viewport", grid.transform);
-            viewGo.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(ViewportWidth, CardHeight + 60), new Vector2(0, 10));
+            // As wide as the window allows (never narrower than the reference's 1880), so wide screens see more levels.
+            var viewRt = viewGo.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(ViewportWidth, CardHeight + 60), new Vector2(0, 10));
+            MenuKit.StretchWidth(viewRt);
+            viewRt.sizeDelta = new Vector2(-(1920f - ViewportWidth), viewRt.sizeDelta.Y);
             viewGo.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.001f));
             var content = new GameObject("Content", viewGo.transform);
             var rect = content.AddComponent<RectTransform>().Place(UiKit.TopLeft, new Vector2(width, CardHeight + 60));
@@ -149,6 +152,7 @@ public static class LevelSelectionScene
         UiKit.Text(panel.transform, "Hint", "Drag the strip or use the arrows to see more levels.", UiTheme.SmallSize, UiKit.Bottom, new Vector2(1000, 50), new Vector2(-260, -70), UiTheme.TextDim, TextAnchor.MiddleLeft);
 
         var play = MenuKit.WideButton(panel.transform, "SelectLevel", "PLAY", MenuIcons.Play(), UiKit.BottomRight, new Vector2(440, 130), ls.SelectLevel, new Vector2(-60, -40), UiTheme.Accent, 56f);
+        play.onClick.AddListener(ls.Show_Ads);
         play.gameObject.AddComponent<Pulse>(p => p.Amount = 0.03f);
         play.gameObject.SetActive(false);
         ls.LevelSelectBtn = play.gameObject;

@@ -49,6 +49,8 @@ public static class MainMenuScene
         // Play and the side buttons.
         var play = MenuKit.WideButton(canvas, "PlayBtn", "PLAY", MenuIcons.Play(), UiKit.Right, new Vector2(560, 160), menu.PlayBtn, new Vector2(-110, -90), UiTheme.Accent, 68f);
         play.GetComponent<Image>()!.cornerRadius = 40f;
+        // Leaving the home screen is the menu's interstitial placement (the placement switches decide).
+        play.onClick.AddListener(menu.ShowAds);
         var side = new List<GameObject>();
         GameObject SideButton(string name, string label, Sprite icon, Action onClick, int col, int row)
         {
