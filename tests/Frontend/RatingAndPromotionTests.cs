@@ -78,6 +78,7 @@ public sealed class RatingAndPromotionTests : IDisposable
         f.Host.Frame();
         Assert.Equal(new[] { "Mountain Rail Express", "City Bus Driver", "Island Ferry Rush" }, Vorn_CrossPromotion.PromoGames.Select(g => g.Name));
         Assert.All(Vorn_CrossPromotion.PromoGames, g => Assert.NotNull(g.Icon));
+        Assert.False(f.Engine.Log.Contains("is missing")); // every title's list entry and icon ship with the game
         Assert.Equal("", promo.PromoName);
 
         f.Host.RunSeconds(1.05f);
@@ -92,6 +93,24 @@ public sealed class RatingAndPromotionTests : IDisposable
 
         f.Click("OpenPromoGame");
         Assert.Equal("https://play.google.com/store/apps/details?id=com.tessik.mountainrail", f.Engine.App.OpenedUrls.Single());
+    }
+
+    [Theory]
+    [InlineData(true, Promo.Banner, true, false)]
+    [InlineData(true, Promo.Frame, false, true)]
+    [InlineData(false, Promo.Banner, false, false)]
+    public void Promotion_shows_the_chosen_presentation_or_nothing(bool enabled, Promo type, bool banner, bool frame)
+    {
+        Assert.True(f.Host.Start("MainMenu"));
+        var promo = f.Component<Vorn_CrossPromotion>();
+        promo.EnabePromotion = enabled;
+        promo.PromoType = type;
+        f.Host.RunSeconds(1.1f);
+        Assert.Equal(enabled, promo.PromotionPanel!.activeSelf);
+        Assert.Equal(banner, promo.BannerPanel!.activeInHierarchy);
+        Assert.Equal(frame, promo.FramePanel!.activeInHierarchy);
+        Assert.Equal(enabled, promo.PromoLink.Length > 0);
+        if (type == Promo.Frame) Assert.Same(Vorn_CrossPromotion.PromoGames[0].Icon, promo.Icon_frame!.sprite);
     }
 
     [Fact]

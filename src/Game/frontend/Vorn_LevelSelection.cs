@@ -321,6 +321,7 @@ public sealed class Vorn_LevelSelection : MenuController
 
     public void SelectLevel()
     {
+        leaving = true;
         LoadingScreen?.SetActive(true);
         StartCoroutine(LevelStart());
         FirebaseAnalytics.Event("level_selection_ended", "level_selection_ended", "ended");
@@ -328,6 +329,7 @@ public sealed class Vorn_LevelSelection : MenuController
 
     public void BackBtn()
     {
+        leaving = true;
         LoadingScreen?.SetActive(true);
         StartCoroutine(GoTo_PreviousScene());
     }
