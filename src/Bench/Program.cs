@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--windowed") return WindowedFigures.Run(args[1..]);
         int frames = 3600;
         float warmup = 5f;
         int seed = 1;
@@ -32,7 +33,7 @@ public static class Program
                 case "--warmup" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N]");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
