@@ -14,33 +14,52 @@ internal static class GameplayAudio
         var root = new GameObject("SFXController");
         var t = root.transform;
 
-        var music = Source(t, "BGMusicLoop", GameSounds.GameplayMusic, loop: true, playOnAwake: true, volume: 0.55f);
+        // The loops take seconds to synthesise; they arrive while the level is already running.
+        var music = Source(t, "BGMusicLoop", null, loop: true, playOnAwake: true, volume: 0.55f);
+        Defer(music, () => GameSounds.GameplayMusic);
         sfx.BGMusicLoops = new[] { music.gameObject };
 
         var radios = new GameObject[4];
         for (int i = 0; i < radios.Length; i++)
-            radios[i] = Source(t, "Radio_" + GameSounds.RadioStationNames[i].Replace(' ', '_'), GameSounds.RadioStation(i), loop: true, playOnAwake: false, volume: 0.6f).gameObject;
+        {
+            int station = i;
+            var radio = Source(t, "Radio_" + GameSounds.RadioStationNames[i].Replace(' ', '_'), null, loop: true, playOnAwake: false, volume: 0.6f);
+            Defer(radio, () => GameSounds.RadioStation(station));
+            radios[i] = radio.gameObject;
+        }
         c.RadioBgs = radios;
 
-        sfx.LevelCompleteSFX = GameSounds.LevelComplete;
-        sfx.LevelFailedSFX = GameSounds.LevelFailed;
+        // Effects are quick to make, but not quick enough to hold the scene up for.
+        root.AddComponent<DeferredClip>(d => { d.make = () => GameSounds.LevelComplete; d.ready = clip => sfx.LevelCompleteSFX = clip; });
+        var failed = new GameObject("LevelFailedClip", t);
+        failed.AddComponent<DeferredClip>(d => { d.make = () => GameSounds.LevelFailed; d.ready = clip => sfx.LevelFailedSFX = clip; });
 
-        var countdown = Source(t, "CountDown", GameSounds.CountdownBeep, loop: true, playOnAwake: true);
+        var countdown = Effect(t, "CountDown", () => GameSounds.CountdownBeep, loop: true, playOnAwake: true);
         countdown.gameObject.SetActive(false);
         sfx.CountDown = countdown.gameObject;
-        sfx.ButtonSound = Source(t, "ButtonSound", GameSounds.ButtonClick).gameObject;
-        sfx.ReversingSound = Source(t, "ReversingSound", GameSounds.ReversingBeep, loop: true).gameObject;
-        sfx.CutSceneSfx = Source(t, "CutSceneSfx", GameSounds.CutsceneWhoosh);
-        sfx.checkpoint_sfx = Source(t, "checkpoint_sfx", GameSounds.Checkpoint);
-        sfx.coin_sfx = Source(t, "coin_sfx", GameSounds.Coin);
-        sfx.oil_fill_sfx = Source(t, "oil_fill_sfx", GameSounds.FuelFilling, loop: true);
-        sfx.particle_Sfx = Source(t, "particle_Sfx", GameSounds.ConfettiPop);
-        sfx.straight_Sfx = Source(t, "straight_Sfx", GameSounds.HintStraight);
-        sfx.TL_Sfx = Source(t, "TL_Sfx", GameSounds.HintTurnLeft);
-        sfx.TR_Sfx = Source(t, "TR_Sfx", GameSounds.HintTurnRight);
+        sfx.ButtonSound = Effect(t, "ButtonSound", () => GameSounds.ButtonClick).gameObject;
+        sfx.ReversingSound = Effect(t, "ReversingSound", () => GameSounds.ReversingBeep, loop: true).gameObject;
+        sfx.CutSceneSfx = Effect(t, "CutSceneSfx", () => GameSounds.CutsceneWhoosh);
+        sfx.checkpoint_sfx = Effect(t, "checkpoint_sfx", () => GameSounds.Checkpoint);
+        sfx.coin_sfx = Effect(t, "coin_sfx", () => GameSounds.Coin);
+        sfx.oil_fill_sfx = Effect(t, "oil_fill_sfx", () => GameSounds.FuelFilling, loop: true);
+        sfx.particle_Sfx = Effect(t, "particle_Sfx", () => GameSounds.ConfettiPop);
+        sfx.straight_Sfx = Effect(t, "straight_Sfx", () => GameSounds.HintStraight);
+        sfx.TL_Sfx = Effect(t, "TL_Sfx", () => GameSounds.HintTurnLeft);
+        sfx.TR_Sfx = Effect(t, "TR_Sfx", () => GameSounds.HintTurnRight);
     }
 
-    static AudioSource Source(Transform parent, string name, AudioClip clip, bool loop = false, bool playOnAwake = false, float volume = 1f)
+    static AudioSource Effect(Transform parent, string name, Func<AudioClip> make, bool loop = false, bool playOnAwake = false)
+    {
+        var source = Source(parent, name, null, loop, playOnAwake);
+        Defer(source, make);
+        return source;
+    }
+
+    static void Defer(AudioSource source, Func<AudioClip> make) =>
+        source.gameObject.AddComponent<DeferredClip>(d => { d.source = source; d.make = make; });
+
+    static AudioSource Source(Transform parent, string name, AudioClip? clip, bool loop = false, bool playOnAwake = false, float volume = 1f)
     {
         var go = new GameObject(name, parent);
         return go.AddComponent<AudioSource>(a =>
