@@ -117,6 +117,7 @@ public sealed partial class Vorn_GameController : Behaviour
                 break;
         }
         traffic = GameObject.Find("TrafficCarsContainer");
+        updateCruiseBtnState();
     }
 
     void ShowRespawnButtons(bool city, bool parking, bool offroad)

@@ -17,7 +17,8 @@ public sealed class HudSpeed : Behaviour
 
     public override void Update()
     {
-        bool cruise = Session.GameManager.Instance.CruiseControl;
+        // What the truck does, not the switch: a switch left on from an earlier level holds nothing yet.
+        bool cruise = PlayerTruck.Controller?.permanentThrottle == true;
         if (Unit != null && cruise != cruiseShown)
         {
             cruiseShown = cruise;
