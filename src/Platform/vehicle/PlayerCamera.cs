@@ -106,8 +106,9 @@ public sealed class PlayerCamera : Behaviour
                 look = pos - dir * (TPSDistance * 0.6f) + up * 1.2f;
                 break;
             case CameraView.Near:
-                desired = pos - dir * (TPSDistance * 0.55f) + up * (TPSHeight * 0.6f);
-                look = pos + up * (TPSHeight * 0.4f) + dir * 3f;
+                // Close in but high, so a trailer's tank stays below the view instead of filling it.
+                desired = pos - dir * (TPSDistance * 0.45f) + up * (TPSHeight * 1.3f);
+                look = pos + up * 1.5f + dir * 6f;
                 break;
             case CameraView.Cab:
             {
