@@ -87,9 +87,12 @@ public sealed class WeatherTests : IDisposable
     public void Other_modes_keep_the_scenes_own_lighting_and_textures(string mode, string scene, int level)
     {
         WorldMaterials.SetSnow(true);
-        f.WithLevel(scene, Make(scene, One)).Start(mode, level);
-        Assert.False(f.Log.Contains("Switching env => "));
-        Assert.Same(WorldMaterials.RoadSnowText, WorldMaterials.Road.mainTexture);
-        WorldMaterials.SetSnow(false);
+        try
+        {
+            f.WithLevel(scene, Make(scene, One)).Start(mode, level);
+            Assert.False(f.Log.Contains("Switching env => "));
+            Assert.Same(WorldMaterials.RoadSnowText, WorldMaterials.Road.mainTexture);
+        }
+        finally { WorldMaterials.SetSnow(false); }
     }
 }
