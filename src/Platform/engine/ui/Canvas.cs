@@ -9,7 +9,17 @@ namespace Haulvane.Platform.Engine;
 public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 Reference = new(1920, 1080);
-    public int sortingOrder { get; set; }
+    int order;
+    internal long registration;
+
+    public int sortingOrder
+    {
+        get => order;
+        set { order = value; if (Engine.CurrentOrNull is { } e) UiRegistry.Of(e).CanvasesChanged(); }
+    }
+
+    protected override void OnEnable() => UiRegistry.Of(Engine.Current).Add(this);
+    protected override void OnDisable() => UiRegistry.Of(Engine.Current).Remove(this);
 
     /// <summary>Window pixels per reference unit.</summary>
     public static float ScaleFactor => MathF.Min(Screen.width / Reference.X, Screen.height / Reference.Y);

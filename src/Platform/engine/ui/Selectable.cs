@@ -21,6 +21,15 @@ public abstract class Selectable : Behaviour
     /// <summary>The tint the renderer applies to the target graphic.</summary>
     public Color CurrentTint => !UiSystem.IsInteractable(this) ? disabledColor : IsHeld ? pressedColor : IsHovered ? highlightedColor : normalColor;
 
+    protected override void OnEnable() => UiRegistry.Of(Engine.Current).Selectables.Add(this);
+
+    protected override void OnDisable()
+    {
+        UiRegistry.Of(Engine.Current).Selectables.Remove(this);
+        IsHovered = false;
+        IsPressed = false;
+    }
+
     internal virtual void OnPointerDown(System.Numerics.Vector2 p) { }
     internal virtual void OnPointerDrag(System.Numerics.Vector2 p) { }
     internal virtual void OnPointerUp(System.Numerics.Vector2 p, bool over) { }

@@ -68,30 +68,27 @@ public static class UiSystem
 
     public static bool IsInteractable(Selectable s) => s.interactable && s.isActiveAndEnabled && GroupsAllow(s.gameObject, true);
 
-    /// <summary>Every canvas in drawing order (lowest first), with its elements depth first.</summary>
-    public static List<Canvas> CanvasesInOrder()
-    {
-        var list = GameObject.FindObjectsOfType<Canvas>();
-        // Stable: equal orders keep scene order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-    }
+    /// <summary>Every enabled canvas in drawing order (lowest first; equal orders keep creation order). Shared list: do not change it.</summary>
+    public static List<Canvas> CanvasesInOrder() => UiRegistry.Of(Engine.Current).OrderedCanvases();
 
     /// <summary>The topmost raycast target under a window point, or null.</summary>
     public static Graphic? Raycast(Vector2 p)
     {
         Graphic? hit = null;
-        foreach (var canvas in CanvasesInOrder())
-            Visit(canvas.gameObject, g =>
-            {
-                if (g.raycastTarget && g.color.a > 0.001f && GroupsAllow(g.gameObject, false) && ScreenRect(g.rectTransform).Contains(p)) hit = g;
-            });
+        foreach (var canvas in CanvasesInOrder()) Visit(canvas.gameObject, p, ref hit);
         return hit;
-        static void Visit(GameObject go, Action<Graphic> f)
-        {
-            if (!go.activeSelf) return;
-            foreach (var c in go.Components) if (c is Graphic g && g.enabled) f(g);
-            foreach (var ch in go.transform.Children) Visit(ch.gameObject, f);
-        }
+    }
+
+    static void Visit(GameObject go, Vector2 p, ref Graphic? hit)
+    {
+        if (!go.activeSelf) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && g.raycastTarget && g.color.a > 0.001f
+                && ScreenRect(g.rectTransform).Contains(p) && GroupsAllow(g.gameObject, false))
+                hit = g;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, ref hit);
     }
 
     static Selectable? SelectableOf(Graphic? g)
@@ -109,8 +106,17 @@ public static class UiSystem
     {
         var input = e.Input;
         var p = input.MousePosition;
-        var over = SelectableOf(Raycast(p));
-        foreach (var s in GameObject.FindObjectsOfType<Selectable>()) s.IsHovered = s == over || (s == pressed && OverSelf(s, p));
+        var registry = UiRegistry.Of(e);
+        // Hover only changes when the pointer moves or a press begins or ends; otherwise refresh now and then
+        // for panels that open under a still pointer. A still pointer then costs nothing per frame.
+        bool pointerEvent = input.GetMouseButtonDown() || input.GetMouseButtonUp() || pressed != null;
+        if (pointerEvent || p != registry.LastPointer || e.Time.frameCount - registry.LastHoverFrame >= 10)
+        {
+            registry.LastPointer = p;
+            registry.LastHoverFrame = e.Time.frameCount;
+            var over = SelectableOf(Raycast(p));
+            foreach (var s in registry.Selectables) s.IsHovered = s == over;
+        }
         if (input.GetMouseButtonDown())
         {
             var target = Raycast(p);
@@ -146,9 +152,9 @@ public static class UiSystem
     /// <summary>A visible, interactable control with this object name whose centre the pointer can reach.</summary>
     public static Button? FindClickable(string name)
     {
-        foreach (var b in GameObject.FindObjectsOfType<Button>())
+        foreach (var sel in UiRegistry.Of(Engine.Current).Selectables)
         {
-            if (b.gameObject.name != name || !IsInteractable(b)) continue;
+            if (sel is not Button b || b.gameObject.name != name || !IsInteractable(b)) continue;
             if (GroupAlpha(b.gameObject) <= 0.01f) continue;
             // A button hidden behind another panel cannot be pressed by a player either.
             if (SelectableOf(Raycast(ScreenRect(b.rectTransform).Center)) == b) return b;
