@@ -14,6 +14,7 @@ public static class ConsentScene
     {
         // The music and sounds take a moment to synthesise: start on them while the player reads.
         _ = GameSounds.Prewarm();
+        _ = MenuArt.Prewarm();
         ScreenFader.Build();
         UiClickSound.Build();
         var canvas = UiKit.Canvas("ConsentCanvas").transform;

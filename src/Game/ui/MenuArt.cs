@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Haulvane.Platform.Engine;
 
@@ -6,15 +7,25 @@ namespace Haulvane.Game.Ui;
 /// <summary>The menus' larger pictures: the backdrop and one picture per game mode, drawn once per run.</summary>
 public static class MenuArt
 {
-    static readonly Dictionary<string, Sprite> cache = new();
+    static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new();
 
-    static Sprite Get(string name, int w, int h, Action<PixelPainter> draw)
+    // Made once, on whichever thread asks first (the menus' pictures are prepared while the splash runs).
+    static Sprite Get(string name, int w, int h, Action<PixelPainter> draw) =>
+        cache.GetOrAdd(name, _ => new Lazy<Sprite>(() =>
+        {
+            var p = new PixelPainter(w, h);
+            draw(p);
+            return p.ToSprite("art-" + name);
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Draws every menu picture on a worker thread, so the menus open without a pause.</summary>
+    public static Task Prewarm() => Task.Run(() =>
     {
-        if (cache.TryGetValue(name, out var s)) return s;
-        var p = new PixelPainter(w, h);
-        draw(p);
-        return cache[name] = p.ToSprite("art-" + name);
-    }
+        MenuBackdrop();
+        HeroTruck();
+        for (int mode = 0; mode < 4; mode++) Mode(mode);
+        MenuIcons.DrawAll();
+    });
 
     /// <summary>A ridge line: smooth noise from a few sines, in pixels from the top.</summary>
     static float Ridge(float x, float baseY, float amp, int seed)
@@ -113,7 +124,6 @@ public static class MenuArt
         p.RoundRect(568, 96, 110, 150, 14, paintHi, paintLo);
         p.RoundRect(600, 60, 130, 186, 18, paint, paintLo);
         p.RoundRect(724, 140, 150, 106, 20, paintHi, paintLo);
-        p.Rect(724, 140, 40, 30, paint);
         p.RoundRect(852, 150, 26, 88, 8, chromeLo, chromeHi);
         for (float y = 156; y < 234; y += 10) p.Rect(856, y, 18, 4, Color.Hex("#3a404a"));
         p.RoundRect(838, 236, 50, 22, 6, chromeHi, chromeLo);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Haulvane.Platform.Engine;
 
@@ -9,14 +10,24 @@ namespace Haulvane.Game.Ui;
 /// </summary>
 public static class MenuIcons
 {
-    static readonly Dictionary<string, Sprite> cache = new();
+    static readonly ConcurrentDictionary<string, Lazy<Sprite>> cache = new();
 
-    static Sprite Get(string name, int w, int h, Action<PixelPainter> draw)
+    // Made once, on whichever thread asks first (the menus' pictures are prepared while the splash runs).
+    static Sprite Get(string name, int w, int h, Action<PixelPainter> draw) =>
+        cache.GetOrAdd(name, _ => new Lazy<Sprite>(() =>
+        {
+            var p = new PixelPainter(w, h);
+            draw(p);
+            return p.ToSprite("icon-" + name);
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Draws every icon now (called from a worker thread ahead of the menus).</summary>
+    public static void DrawAll()
     {
-        if (cache.TryGetValue(name, out var s)) return s;
-        var p = new PixelPainter(w, h);
-        draw(p);
-        return cache[name] = p.ToSprite("icon-" + name);
+        Coin(); Chest(); Lock(); Star(); StarEmpty(); Gear(); Check(); ChevronLeft(); ChevronRight(); Back(); Close(); Play();
+        Question(); Refresh(); Note(); Calendar(); Gift(); Door(); Speaker(); Trophy(); ControlButtons(); ControlWheel(); ControlTilt();
+        Pin(); Glow(); Rays();
+        for (int i = 1; i <= 4; i++) CoinPile(i);
     }
 
     static readonly Color Gold = Color.Hex("#ffc93c"), GoldDark = Color.Hex("#c98a12"), GoldLight = Color.Hex("#fff0a8");

@@ -49,10 +49,19 @@ public sealed class PixelPainter
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
             {
-                int hits = 0;
-                for (int sy = 0; sy < Sub; sy++)
-                    for (int sx = 0; sx < Sub; sx++)
-                        if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
+                // Most pixels lie wholly inside or outside: probe the centre and the corners first and
+                // sample finely only where they disagree, along the edges.
+                bool c = inside(x + 0.5f, y + 0.5f);
+                int hits;
+                if (inside(x + 0.02f, y + 0.02f) == c && inside(x + 0.98f, y + 0.02f) == c && inside(x + 0.02f, y + 0.98f) == c && inside(x + 0.98f, y + 0.98f) == c)
+                    hits = c ? Sub * Sub : 0;
+                else
+                {
+                    hits = 0;
+                    for (int sy = 0; sy < Sub; sy++)
+                        for (int sx = 0; sx < Sub; sx++)
+                            if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
+                }
                 if (hits == 0) continue;
                 Blend(x, y, paint(x + 0.5f, y + 0.5f), hits / (float)(Sub * Sub));
             }
