@@ -91,8 +91,11 @@ public sealed class FrontendFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // Leave the process as the next test class expects to find it.
         Clock.Reset();
         GameManager.BeginNewProcess();
+        Vorn_CrossPromotion.ResetShared();
+        VehicleSettings.mobileController = MobileController.TouchScreen;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }
