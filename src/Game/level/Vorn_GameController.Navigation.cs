@@ -128,6 +128,8 @@ public sealed partial class Vorn_GameController
 
     public void MainMenu()
     {
+        // The level selection then opens on the grid of the mode just played.
+        Frontend.MenuReturn.FromGameplay();
         Game_Elements.LoadingScreen?.SetActive(true);
         GameplayAdHooks.Manager?.HideAdmobBanner();
         SceneManager.LoadScene(PreviousScene.ToString());

@@ -18,6 +18,8 @@ public sealed partial class Vorn_GameController
             InitializeGame();
             // A run started straight into a level applies the sound switch once the record is there.
             AudioListener.pause = SaveData.Instance?.MusicOn == true;
+            // ...and its graphics quality, which the menus would otherwise have applied.
+            Frontend.GraphicsQuality.Apply(SaveData.Instance?.qualityIndex ?? 0);
         }
 
         if (GM.modeType == GameManager.ModeType.City)
