@@ -13,7 +13,8 @@ public sealed class Lookat_Y : Behaviour
     public Vector3 Look_Pos;
     /// <summary>The facing wanted.</summary>
     public Quaternion Rotation = Quaternion.Identity;
-    public GameObject? target;
+    /// <summary>Empty while no checkpoint is up; the arrow then holds its facing.</summary>
+    [Optional] public GameObject? target;
 
     public override void Start() => target = GameObject.FindWithTag("Respawn_CheckPoint");
 

@@ -6,9 +6,10 @@ namespace Haulvane.Game.World;
 /// <summary>A checkpoint of a chain: taking it sounds, celebrates, shows the next one and hides itself.</summary>
 public class CheckPointTrigger : Behaviour
 {
-    public GameObject? nextCheckPoint;
+    /// <summary>Empty on the last checkpoint of a chain.</summary>
+    [Optional] public GameObject? nextCheckPoint;
     /// <summary>Decoration of the checkpoint; the chain does not use it.</summary>
-    public GameObject? effect;
+    [Optional] public GameObject? effect;
     public Vorn_GameController? controller;
 
     public override void Start()

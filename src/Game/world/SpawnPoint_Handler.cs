@@ -19,9 +19,10 @@ public sealed class SpawnPoint_Handler : Behaviour
     public GameObject[] Player_Vehicles = Array.Empty<GameObject>();
     public CamHeight[] Player_Vehicle_Cams = Array.Empty<CamHeight>();
     /// <summary>Start pose of City level n at entry n - 1.</summary>
-    public GameObject?[] Spawn_Points = Array.Empty<GameObject?>();
+    // Each level's content scene brings its own start marker, so only the entry of the level being played is filled.
+    [Optional] public GameObject?[] Spawn_Points = Array.Empty<GameObject?>();
     /// <summary>Start pose of off-road level n at entry n - 1.</summary>
-    public GameObject?[] SpawnPoints_Offroad = Array.Empty<GameObject?>();
+    [Optional] public GameObject?[] SpawnPoints_Offroad = Array.Empty<GameObject?>();
     /// <summary>Pose of the last respawn checkpoint passed; zero while none has been.</summary>
     public Vector3 revive_position;
     public Quaternion revive_rotaion = Quaternion.Identity;

@@ -11,7 +11,8 @@ namespace Haulvane.Game.Scenes.Gameplay;
 public sealed class DeferredClip : Behaviour
 {
     public Func<AudioClip>? make;
-    public AudioSource? source;
+    /// <summary>Empty for holders that take the clip through <see cref="ready"/>.</summary>
+    [Optional] public AudioSource? source;
     /// <summary>Called with the clip once it is there, for holders that are not sources.</summary>
     public Action<AudioClip>? ready;
     Task<AudioClip>? pending;
