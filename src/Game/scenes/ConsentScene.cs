@@ -15,6 +15,7 @@ public static class ConsentScene
         // The music and sounds take a moment to synthesise: start on them while the player reads.
         _ = GameSounds.Prewarm();
         _ = MenuArt.Prewarm();
+        _ = Content.World.WorldMaterials.PrewarmAsync();
         ScreenFader.Build();
         UiClickSound.Build();
         var canvas = UiKit.Canvas("ConsentCanvas").transform;
