@@ -18,6 +18,15 @@ public sealed class GpuMesh
     public Vector3 Center;
     public float Radius;
     public int LastUsedFrame;
+    /// <summary>Small and well formed (normals, valid triangles): may be merged into a per-frame batch from its own arrays.</summary>
+    public bool Batchable;
+    /// <summary>
+    /// The shape with corners shared (flat shading gives every face its own copies): what a depth pass needs,
+    /// in a third or less of the vertices. For batchable meshes, as arrays; for the others, on the card.
+    /// </summary>
+    public Vector3[] WeldedPositions = Array.Empty<Vector3>();
+    public int[] WeldedTriangles = Array.Empty<int>();
+    public RMesh[] DepthParts = Array.Empty<RMesh>();
     public bool Empty => Parts.Length == 0;
 }
 
@@ -68,12 +77,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
     static void Release(GpuMesh g)
     {
         foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        foreach (var p in g.DepthParts) Raylib.UnloadMesh(p);
         g.Parts = Array.Empty<RMesh>();
+        g.DepthParts = Array.Empty<RMesh>();
     }
 
     static void Upload(Mesh src, GpuMesh g)
     {
         g.Version = src.Version;
+        g.Batchable = false;
         g.VerticesRef = src.vertices;
         g.TrianglesRef = src.triangles;
         var v = src.vertices;
@@ -96,10 +108,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
             if ((uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n) { valid.Add(a); valid.Add(b); valid.Add(c); }
         }
         if (valid.Count == 0) return;
+        g.Batchable = n <= DynamicBatcher.MaxSourceVertices && valid.Count == tris.Length && src.normals.Length == n;
 
         var normals = src.normals.Length == n ? src.normals : ComputeNormals(v, valid);
         var uv = src.uv.Length == n ? src.uv : null;
         var colors = src.colors.Length == n ? src.colors : null;
+
+        Weld(v, valid, out g.WeldedPositions, out g.WeldedTriangles);
+        if (!g.Batchable && g.WeldedPositions.Length < n * 3 / 4 && g.WeldedPositions.Length <= MaxPartVertices)
+            g.DepthParts = new[] { BuildDepthPart(g.WeldedPositions, g.WeldedTriangles) };
 
         if (n <= MaxPartVertices)
         {
@@ -164,6 +181,38 @@ public sealed unsafe class GpuMeshCache : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    /// <summary>Shares the corners that sit at the same place; the triangles keep their order and winding.</summary>
+    static void Weld(Vector3[] v, List<int> tris, out Vector3[] positions, out int[] triangles)
+    {
+        var index = new Dictionary<Vector3, int>(v.Length);
+        var remap = new int[v.Length];
+        var unique = new List<Vector3>(v.Length / 2 + 1);
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (!index.TryGetValue(v[i], out int u)) { u = unique.Count; unique.Add(v[i]); index[v[i]] = u; }
+            remap[i] = u;
+        }
+        positions = unique.ToArray();
+        triangles = new int[tris.Count];
+        for (int i = 0; i < tris.Count; i++) triangles[i] = remap[tris[i]];
+    }
+
+    static RMesh BuildDepthPart(Vector3[] p, int[] tris)
+    {
+        var m = new RMesh
+        {
+            VertexCount = p.Length,
+            TriangleCount = tris.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(p.Length * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort))),
+        };
+        for (int i = 0; i < p.Length; i++) { m.Vertices[i * 3] = p[i].X; m.Vertices[i * 3 + 1] = p[i].Y; m.Vertices[i * 3 + 2] = p[i].Z; }
+        for (int i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)tris[i];
+        Raylib.UploadMesh(ref m, false);
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
         return m;
     }
 

@@ -37,7 +37,17 @@ public sealed class WorldRenderer : IDisposable
     readonly EffectsAtlas atlas = new();
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
-    readonly DynamicMesh dynamic = new();
+    // A fresh buffer for every use within a frame: refilling one the card is still drawing from makes the
+    // CPU wait until it is done.
+    readonly List<DynamicMesh> dynamicPool = new();
+    int dynamicUsed;
+
+    DynamicMesh TakeDynamic()
+    {
+        if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicMesh());
+        return dynamicPool[dynamicUsed++];
+    }
+    readonly DynamicBatcher batcher = new();
     Visible[] opaque = new Visible[512], transparent = new Visible[64];
     int opaqueCount, transparentCount;
     readonly List<Camera> extraCameras = new();
@@ -60,6 +70,7 @@ public sealed class WorldRenderer : IDisposable
     {
         LastDrawCalls = 0;
         LastParticles = 0;
+        dynamicUsed = 0;
         var main = scene.MainCamera();
         if (main == null) { Raylib.ClearBackground(NoCamera); return; }
 
@@ -146,6 +157,9 @@ public sealed class WorldRenderer : IDisposable
         var focus = t.position + flat * radius * 0.55f;
         shadows.Begin(quality.ShadowMapSize, focus, sunDir, radius);
         var mat = shadows.DepthMaterial;
+        float smallFar = radius * 0.6f;
+        int calls = 0;
+        batcher.BeginDepth();
         foreach (var r in scene.Meshes)
         {
             if (!r.castShadows || r.material!.Transparent) continue;
@@ -153,13 +167,20 @@ public sealed class WorldRenderer : IDisposable
             if (g.Empty) continue;
             var world = r.transform.localToWorldMatrix;
             var center = Vector3.Transform(g.Center, world);
-            if (!shadows.Touches(center, g.Radius * MaxScale(world))) continue;
+            float size = g.Radius * MaxScale(world);
+            if (!shadows.Touches(center, size)) continue;
             // Ground, roads and lots lie flat: their shadow falls on nothing, and they would fill the map.
             var ext = WorldExtents(g, world);
             if (ext.Y < 0.6f && MathF.Max(ext.X, ext.Z) > 12f) continue;
+            // Bolts, lamps and handles throw shadows a texel or two across, small things far out hardly more.
+            if (size < 0.3f || (size < 1f && Vector3.DistanceSquared(center, shadows.Center) > smallFar * smallFar)) continue;
+            if (batcher.TryAddDepth(r, g, world, mat, ref calls)) continue;
             var m = Matrix4x4.Transpose(world);
-            foreach (var part in g.Parts) { Raylib.DrawMesh(part, mat, m); LastDrawCalls++; }
+            var parts = g.DepthParts.Length > 0 ? g.DepthParts : g.Parts;
+            foreach (var part in parts) { Raylib.DrawMesh(part, mat, m); calls++; }
         }
+        batcher.EndDepth(mat, ref calls);
+        LastDrawCalls += calls;
         shadows.End();
         float strength = 0.7f;
         shader.SetShadow(true, shadows.DepthTexture, shadows.Size, shadows.ViewProjection, shadows.TexelWorld * 1.5f, strength, quality.SoftShadows);
@@ -210,12 +231,14 @@ public sealed class WorldRenderer : IDisposable
 
         shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, 0f), horizon);
         SetPointLights(scene, pos);
-        Cull(scene, pos, right, up, fwd, tanX, tanY, near, far);
+        Cull(scene, pos, right, up, fwd, tanX, tanY, near, far, vh / (2f * tanY));
 
         // Meshes face the side their clockwise winding points to; through the mirrored view that is
         // anticlockwise on screen, which OpenGL calls the back, so it is the "front" that gets culled.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        // The batched vehicles and walkers are usually nearest, so they go first and hide the most.
+        LastDrawCalls += batcher.Draw(shader, textures);
         opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         for (int i = 0; i < opaqueCount; i++) DrawVisible(in opaque[i]);
 
@@ -252,9 +275,11 @@ public sealed class WorldRenderer : IDisposable
         -f.X, -f.Y, -f.Z, Vector3.Dot(f, c),
         0f, 0f, 0f, 1f);
 
-    void Cull(SceneGather scene, Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, float near, float far)
+    /// <param name="pixelsPerUnit">Pixels one metre covers at one metre's distance: things under a pixel across are skipped.</param>
+    void Cull(SceneGather scene, Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, float near, float far, float pixelsPerUnit)
     {
         opaqueCount = transparentCount = 0;
+        batcher.Begin();
         // Side planes of the view pyramid, as (along, across) normals in view space.
         float cx = 1f / MathF.Sqrt(1f + tanX * tanX), sx = tanX * cx;
         float cy = 1f / MathF.Sqrt(1f + tanY * tanY), sy = tanY * cy;
@@ -273,8 +298,16 @@ public sealed class WorldRenderer : IDisposable
             if (y * cy - z * sy > radius || -y * cy - z * sy > radius) continue;
             float dist = d.Length();
             if (dist - radius > drawDistance) continue;
+            if (radius * pixelsPerUnit < 0.6f * MathF.Max(z, near)) continue;
             var v = new Visible { Renderer = r, Gpu = g, World = world, Distance = dist };
-            if (r.material!.Transparent || r.material.color.a < 0.999f)
+            var mat = r.material!;
+            if (!mat.Transparent && mat.color.a >= 0.999f && g.Batchable)
+            {
+                bool holes = false;
+                if (mat.mainTexture != null) textures.Get(mat.mainTexture, out holes);
+                if (batcher.TryAdd(r, g, world, holes)) continue;
+            }
+            if (mat.Transparent || mat.color.a < 0.999f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = v;
@@ -302,8 +335,10 @@ public sealed class WorldRenderer : IDisposable
 
     void DrawLines(SceneGather scene)
     {
-        foreach (var line in scene.Lines)
+        for (int li = 0; li < scene.Lines.Count; li++)
         {
+            var line = scene.Lines[li];
+            var dynamic = TakeDynamic();
             RibbonBuilder.Build(line, dynamic);
             if (dynamic.Count == 0) continue;
             var mat = line.material;
@@ -320,7 +355,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Cheap shadows for low quality: a soft dark pad under every moving body, as big as its meshes.</summary>
     void DrawBlobShadows(SceneGather scene, Vector3 camPos)
     {
-        dynamic.Clear();
+        var blobMesh = TakeDynamic();
+        blobMesh.Clear();
         float maxSq = MathF.Min(drawDistance, 120f); maxSq *= maxSq;
         foreach (var body in scene.Bodies)
         {
@@ -341,11 +377,11 @@ public sealed class WorldRenderer : IDisposable
             var c = Vector3.Transform(new Vector3(mid.X + padX, y, mid.Z + padZ), w);
             var d = Vector3.Transform(new Vector3(mid.X - padX, y, mid.Z + padZ), w);
             var cell = EffectsAtlas.Blob;
-            dynamic.AddQuad(a, b, c, d, new Vector2(cell.X, 0f), new Vector2(cell.Y, 0f), new Vector2(cell.Y, 1f), new Vector2(cell.X, 1f), Vector3.UnitY, new RColor(0, 0, 0, 150));
+            blobMesh.AddQuad(a, b, c, d, new Vector2(cell.X, 0f), new Vector2(cell.Y, 0f), new Vector2(cell.Y, 1f), new Vector2(cell.X, 1f), Vector3.UnitY, new RColor(0, 0, 0, 150));
         }
-        if (dynamic.Count == 0) return;
+        if (blobMesh.Count == 0) return;
         var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
-        dynamic.Draw(material, Matrix4x4.Identity);
+        blobMesh.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
 
@@ -374,10 +410,11 @@ public sealed class WorldRenderer : IDisposable
     void DrawParticles(SceneGather scene, Vector3 camPos, Vector3 right, Vector3 up)
     {
         if (scene.Emitters.Count == 0) return;
-        LastParticles += ParticleBatch.Build(scene.Emitters, dynamic, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
-        if (dynamic.Count == 0) return;
+        var particleMesh = TakeDynamic();
+        LastParticles += ParticleBatch.Build(scene.Emitters, particleMesh, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
+        if (particleMesh.Count == 0) return;
         var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
-        dynamic.Draw(material, Matrix4x4.Identity);
+        particleMesh.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
 
@@ -416,6 +453,7 @@ public sealed class WorldRenderer : IDisposable
     {
         meshes.EndFrame();
         textures.EndFrame();
+        batcher.EndFrame();
     }
 
     /// <summary>Half-sizes of the world-space box around a mesh's bounds.</summary>
@@ -444,7 +482,8 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
-        dynamic.Dispose();
+        foreach (var m in dynamicPool) m.Dispose();
+        batcher.Dispose();
         meshes.Dispose();
         textures.Dispose();
         atlas.Dispose();
