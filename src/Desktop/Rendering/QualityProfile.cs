@@ -5,11 +5,13 @@ namespace Haulvane.Desktop.Rendering;
 ///
 /// | level    | 3D render scale | draw distance cap | particles drawn | shadows                          |
 /// |----------|-----------------|-------------------|-----------------|----------------------------------|
-/// | 0 low    | 0.6 (upscaled)  | 220 m             | 1 in 3          | soft blobs under vehicles        |
-/// | 1 medium | 0.8 (upscaled)  | 420 m             | 2 in 3          | 1024 px sun shadow map, 55 m     |
+/// | 0 low    | 0.7 (upscaled)  | 220 m             | 1 in 3          | soft blobs under vehicles        |
+/// | 1 medium | 0.85 (upscaled) | 420 m             | 2 in 3          | 1024 px sun shadow map, 55 m     |
 /// | 2 high   | 1.0, 4x MSAA    | the scene's own   | all             | 2048 px sun shadow map, 90 m, PCF|
 ///
-/// The scene's DrawDistance always applies too; the cap only lowers it. The interface is never scaled.
+/// The scene's DrawDistance always applies too; the cap only lowers it. Low and medium draw the world into a
+/// smaller picture without multisampling and stretch it over the window; the interface is always drawn at
+/// the window's full size.
 /// </summary>
 public readonly record struct QualityProfile(
     int Level, float RenderScale, float DrawDistanceCap, int ParticleKeepOf3, int ShadowMapSize, float ShadowRadius, bool SoftShadows)
@@ -18,8 +20,8 @@ public readonly record struct QualityProfile(
 
     public static QualityProfile For(int level) => Math.Clamp(level, 0, 2) switch
     {
-        0 => new QualityProfile(0, 0.6f, 220f, 1, 0, 0f, false),
-        1 => new QualityProfile(1, 0.8f, 420f, 2, 1024, 55f, false),
+        0 => new QualityProfile(0, 0.7f, 220f, 1, 0, 0f, false),
+        1 => new QualityProfile(1, 0.85f, 420f, 2, 1024, 55f, false),
         _ => new QualityProfile(2, 1f, float.PositiveInfinity, 3, 2048, 90f, true),
     };
 }
