@@ -17,7 +17,7 @@ namespace Haulvane.Bench;
 /// </summary>
 public static class Program
 {
-    sealed record Result(string Scenario, int Frames, double[] FrameMs, double PhysicsMsPerFrame, double AllocBytesPerFrame);
+    sealed record Result(string Scenario, int Frames, double[] FrameMs, double PhysicsMsPerFrame, double AllocBytesPerFrame, double LoadMs = double.NaN, double ReloadMs = double.NaN);
 
     public static int Main(string[] args)
     {
@@ -25,6 +25,7 @@ public static class Program
         int frames = 3600;
         float warmup = 5f;
         int seed = 1;
+        string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,8 +33,9 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: frames = n; i++; break;
                 case "--warmup" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
+                case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level": only = args[i + 1]; i++; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
@@ -41,33 +43,62 @@ public static class Program
             }
         }
 
-        var results = new List<Result>
-        {
-            Run("driving range, busy", frames, warmup, seed, host =>
+        Result? range = null, physics = null, level = null;
+        if (only is null or "range")
+            range = Run("driving range, busy", frames, warmup, seed, host =>
             {
                 DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = 20, Pedestrians = 10 };
                 RunState.Autopilot = true;
                 host.Start(DrivingRangeScene.Name);
-            }),
-            Run("physics city, 1000 blocks", frames, warmup, seed, host =>
+            });
+        if (only is null or "physics")
+            physics = Run("physics city, 1000 blocks", frames, warmup, seed, host =>
             {
                 RunState.Autopilot = true;
                 host.Start(BenchCity.Name);
-            }),
-        };
+            });
+        var (cityLevel, cars, walkers) = CityLevelFigures.Busiest();
+        if (only is null or "level")
+        {
+            Console.WriteLine($"busiest City level: City{cityLevel} ({cars} traffic cars, {walkers} pedestrians)");
+            level = Run($"gameplay, City{cityLevel}", frames, warmup, seed, host =>
+            {
+                RunState.Autopilot = true;
+                if (!CityLevelFigures.Apply(cityLevel)) throw new InvalidOperationException("cannot start City" + cityLevel);
+                return CityLevelFigures.LoadLevel(host, () => host.Start("GamePlay"));
+            }, host => CityLevelFigures.LoadLevel(host, () => SceneManager.LoadScene("GamePlay")));
+        }
+        var results = new[] { range, physics, level }.OfType<Result>().ToList();
 
         Console.WriteLine();
-        Console.WriteLine($"{"scenario",-28}{"frames",8}{"fps",10}{"mean ms",10}{"median",9}{"p95",9}{"physics ms",12}{"alloc B/f",11}");
+        Console.WriteLine($"{"scenario",-28}{"frames",8}{"fps",10}{"mean ms",10}{"median",9}{"p95",9}{"physics ms",12}{"alloc B/f",11}{"load ms",10}{"reload ms",11}");
         foreach (var r in results)
         {
-            var sorted = r.FrameMs.OrderBy(x => x).ToArray();
             double mean = r.FrameMs.Average();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Scenario,-28}{r.Frames,8}{1000.0 / mean,10:0}{mean,10:0.000}{sorted[sorted.Length / 2],9:0.000}{sorted[(int)(sorted.Length * 0.95)],9:0.000}{r.PhysicsMsPerFrame,12:0.000}{r.AllocBytesPerFrame,11:0}"));
+                $"{r.Scenario,-28}{r.Frames,8}{1000.0 / mean,10:0}{mean,10:0.000}{Median(r.FrameMs),9:0.000}{P95(r.FrameMs),9:0.000}{r.PhysicsMsPerFrame,12:0.000}{r.AllocBytesPerFrame,11:0}{r.LoadMs,10:0.0}{r.ReloadMs,11:0.0}"));
         }
-        var busy = results[0];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary {{\"drivingRangeMsPerFrame\":{busy.FrameMs.Average():0.0000},\"drivingRangeMedianMs\":{Median(busy.FrameMs):0.0000},\"drivingRangeFps\":{1000.0 / busy.FrameMs.Average():0},\"drivingRangePhysicsMs\":{busy.PhysicsMsPerFrame:0.0000},\"cityPhysicsMs\":{results[1].PhysicsMsPerFrame:0.0000}}}"));
+        var fields = new List<string>();
+        void Field(string name, double value, string format) => fields.Add($"\"{name}\":{value.ToString(format, CultureInfo.InvariantCulture)}");
+        if (range != null)
+        {
+            Field("drivingRangeMsPerFrame", range.FrameMs.Average(), "0.0000");
+            Field("drivingRangeMedianMs", Median(range.FrameMs), "0.0000");
+            Field("drivingRangeFps", 1000.0 / range.FrameMs.Average(), "0");
+            Field("drivingRangePhysicsMs", range.PhysicsMsPerFrame, "0.0000");
+        }
+        if (physics != null) Field("cityPhysicsMs", physics.PhysicsMsPerFrame, "0.0000");
+        if (level != null)
+        {
+            fields.Add($"\"cityLevel\":\"City{cityLevel}\"");
+            Field("cityLevelMsPerFrame", level.FrameMs.Average(), "0.0000");
+            Field("cityLevelMedianMs", Median(level.FrameMs), "0.0000");
+            Field("cityLevelP95Ms", P95(level.FrameMs), "0.0000");
+            Field("cityLevelAllocBytesPerFrame", level.AllocBytesPerFrame, "0");
+            Field("cityLevelLoadMs", level.LoadMs, "0.0");
+            Field("cityLevelReloadMs", level.ReloadMs, "0.0");
+        }
+        Console.WriteLine("summary {" + string.Join(",", fields) + "}");
         return 0;
     }
 
@@ -77,7 +108,18 @@ public static class Program
         return s[s.Length / 2];
     }
 
-    static Result Run(string scenario, int frames, float warmup, int seed, Action<HeadlessHost> start)
+    static double P95(double[] v)
+    {
+        var s = v.OrderBy(x => x).ToArray();
+        return s[(int)(s.Length * 0.95)];
+    }
+
+    static Result Run(string scenario, int frames, float warmup, int seed, Action<HeadlessHost> start) =>
+        Run(scenario, frames, warmup, seed, host => { start(host); return double.NaN; }, null);
+
+    /// <param name="start">Starts the scenario; returns its load time in milliseconds, or NaN.</param>
+    /// <param name="reload">Loads the scenario again after the measured frames; returns that load time.</param>
+    static Result Run(string scenario, int frames, float warmup, int seed, Func<HeadlessHost, double> start, Func<HeadlessHost, double>? reload)
     {
         GameManager.BeginNewProcess();
         RunState.Reset();
@@ -91,7 +133,7 @@ public static class Program
                 e.Scenes.Register(BenchCity.Name, BenchCity.Build);
             });
             host.Engine.Log.Quiet = true;
-            start(host);
+            double loadMs = start(host);
             host.RunSeconds(warmup);
 
             // Time spent inside the physics step, between its two notifications.
@@ -102,17 +144,28 @@ public static class Program
 
             var ms = new double[frames];
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            // How far the player's truck drives over the measured frames, to show the autopilot is at work.
+            var truck = SpawnPoint_Handler.Instance?.ActiveVehicle?.transform;
+            var last = truck?.position ?? Vector3.Zero;
+            double driven = 0;
             for (int i = 0; i < frames; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame();
                 ms[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                if (truck != null)
+                {
+                    var p = truck.position;
+                    driven += (p - last).Length();
+                    last = p;
+                }
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             double physicsMs = physicsTicks * 1000.0 / Stopwatch.Frequency / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scenario}: {world.StaticColliderCount} static colliders, {world.BodyCount} bodies, {frames} frames"));
-            return new Result(scenario, frames, ms, physicsMs, alloc / (double)frames);
+                $"{scenario}: {world.StaticColliderCount} static colliders, {world.BodyCount} bodies, {frames} frames{(truck != null ? $", the truck drove {driven:0} m" : "")}"));
+            double reloadMs = reload?.Invoke(host) ?? double.NaN;
+            return new Result(scenario, frames, ms, physicsMs, alloc / (double)frames, loadMs, reloadMs);
         }
         finally
         {
