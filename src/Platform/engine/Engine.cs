@@ -31,6 +31,7 @@ public sealed class Engine
     public static Engine? CurrentOrNull => current;
 
     internal readonly List<Behaviour> behaviours = new();
+    internal readonly List<Camera> cameras = new();
     readonly List<Behaviour> startQueue = new();
     internal readonly List<GameObject> destroyQueue = new();
     internal readonly List<CoroutineRunner.Routine> routines = new();

@@ -168,54 +168,80 @@ public sealed class GameObject
     /// <summary>The first active object with this name in any loaded scene, or null.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var go in Engine.Current.Scenes.AllObjects())
-            if (go.name == name && go.activeInHierarchy) return go;
-        return null;
+        var w = Engine.Current.Scenes.Walk(activeOnly: true);
+        try
+        {
+            while (w.Next(out var go))
+                if (go.name == name) return go;
+            return null;
+        }
+        finally { w.Dispose(); }
     }
 
     /// <summary>Like Find, but also finds inactive objects.</summary>
     public static GameObject? FindIncludingInactive(string name)
     {
-        foreach (var go in Engine.Current.Scenes.AllObjects())
-            if (go.name == name) return go;
-        return null;
+        var w = Engine.Current.Scenes.Walk(activeOnly: false);
+        try
+        {
+            while (w.Next(out var go))
+                if (go.name == name) return go;
+            return null;
+        }
+        finally { w.Dispose(); }
     }
 
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in Engine.Current.Scenes.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) return go;
-        return null;
+        var w = Engine.Current.Scenes.Walk(activeOnly: true);
+        try
+        {
+            while (w.Next(out var go))
+                if (go.tag == tag) return go;
+            return null;
+        }
+        finally { w.Dispose(); }
     }
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
-        var list = new List<GameObject>();
-        foreach (var go in Engine.Current.Scenes.AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) list.Add(go);
-        return list.ToArray();
+        List<GameObject>? list = null;
+        var w = Engine.Current.Scenes.Walk(activeOnly: true);
+        try
+        {
+            while (w.Next(out var go))
+                if (go.tag == tag) (list ??= new List<GameObject>()).Add(go);
+        }
+        finally { w.Dispose(); }
+        return list?.ToArray() ?? Array.Empty<GameObject>();
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Engine.Current.Scenes.AllObjects())
+        var w = Engine.Current.Scenes.Walk(activeOnly: !includeInactive);
+        try
         {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+            while (w.Next(out var go))
+            {
+                var c = go.GetComponent<T>();
+                if (c != null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+            }
+            return null;
         }
-        return null;
+        finally { w.Dispose(); }
     }
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var go in Engine.Current.Scenes.AllObjects())
+        var w = Engine.Current.Scenes.Walk(activeOnly: !includeInactive);
+        try
         {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.GetComponents<T>())
-                if (includeInactive || c is not Behaviour b || b.enabled) list.Add(c);
+            while (w.Next(out var go))
+                foreach (var c in go.components)
+                    if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(t);
         }
+        finally { w.Dispose(); }
         return list;
     }
 

@@ -159,6 +159,20 @@ public sealed class SceneRuntime
         foreach (var go in Walk(persistent)) yield return go;
     }
 
+    internal List<Scene> LoadedList => loaded;
+    readonly Stack<List<GameObject>> walkStacks = new();
+
+    /// <summary>An allocation-free walk over every object (see <see cref="ObjectWalk"/>); dispose it when done.</summary>
+    internal ObjectWalk Walk(bool activeOnly) => new(this, activeOnly);
+
+    internal List<GameObject> RentWalkStack() => walkStacks.Count > 0 ? walkStacks.Pop() : new List<GameObject>(256);
+
+    internal void ReturnWalkStack(List<GameObject> stack)
+    {
+        stack.Clear();
+        walkStacks.Push(stack);
+    }
+
     static IEnumerable<GameObject> Walk(Scene s)
     {
         var stack = new Stack<GameObject>();
