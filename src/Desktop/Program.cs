@@ -120,6 +120,8 @@ public static class Program
             float dt = window.BeginFrame();
             script?.Tick(host.Engine);
             if (script?.Failure != null) break;
+            // A script is a player's session: once it has played out the run ends, as it does headless.
+            if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;
             host.Engine.Step(dt);
             window.Draw();
             host.Engine.EndFrame();
