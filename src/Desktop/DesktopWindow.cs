@@ -63,7 +63,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads the window's input into the engine and returns the real time since the last frame.</summary>
     public float BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // F11 as the engine saw it last frame: the key itself or a script's, either way exactly once.
+        if (engine.Input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
         UpdateScreenSize();
         engine.App.isFocused = Raylib.IsWindowFocused();
 

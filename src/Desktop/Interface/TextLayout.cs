@@ -16,6 +16,9 @@ public sealed class TextLayout
     public int LineCount;
     public float PixelSize;
     public float Height;
+    /// <summary>Where the advances come from: one face for every size, so a text breaks the same at any window size.</summary>
+    public FontFace? Metrics;
+    /// <summary>The atlas the glyphs are drawn from, the one nearest the size on screen.</summary>
     public FontFace? Face;
 
     // What the layout was made for; the same inputs reuse it.
@@ -29,8 +32,9 @@ public sealed class TextLayout
     /// <paramref name="wrap"/>, and at explicit line breaks). Returns false when it does not fit: a line too
     /// wide, a word that had to be split, or more height than <paramref name="maxHeight"/>.
     /// </summary>
-    public bool Build(string text, FontFace face, float px, float maxWidth, float maxHeight, bool wrap)
+    public bool Build(string text, FontFace metrics, FontFace face, float px, float maxWidth, float maxHeight, bool wrap)
     {
+        Metrics = metrics;
         Face = face;
         PixelSize = px;
         LineCount = 0;
@@ -42,14 +46,14 @@ public sealed class TextLayout
             char c = text[i];
             if (c == '\n') { Emit(text, lineStart, i - lineStart, width); lineStart = i + 1; lastSpace = -1; width = 0f; continue; }
             if (c == '\r') continue;
-            float adv = face.Advance(c, px);
+            float adv = metrics.Advance(c, px);
             if (c == ' ') { lastSpace = i; widthAtSpace = width; }
             if (wrap && width + adv > maxWidth + 0.5f && i > lineStart && c != ' ')
             {
                 if (lastSpace > lineStart)
                 {
                     Emit(text, lineStart, lastSpace - lineStart, widthAtSpace);
-                    width -= widthAtSpace + face.Advance(' ', px);
+                    width -= widthAtSpace + metrics.Advance(' ', px);
                     lineStart = lastSpace + 1;
                 }
                 else
@@ -74,7 +78,7 @@ public sealed class TextLayout
     void Emit(string text, int start, int length, float width)
     {
         // Spaces at the end of a wrapped line take no room.
-        while (length > 0 && text[start + length - 1] == ' ') { length--; width -= Face!.Advance(' ', PixelSize); }
+        while (length > 0 && text[start + length - 1] == ' ') { length--; width -= Metrics!.Advance(' ', PixelSize); }
         if (LineCount == Lines.Length) Array.Resize(ref Lines, Lines.Length * 2);
         Lines[LineCount++] = new Line { Start = start, Length = length, Width = MathF.Max(0f, width) };
     }

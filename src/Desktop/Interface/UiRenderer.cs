@@ -253,6 +253,7 @@ public sealed class UiRenderer
     void DrawLines(TextLayout layout, string s, UiRect r, int col, float top, float lineStep, float dx, RColor color)
     {
         var face = layout.Face!;
+        var metrics = layout.Metrics!;
         float px = layout.PixelSize;
         var font = face.Font;
         float k = px / font.BaseSize;
@@ -269,8 +270,8 @@ public sealed class UiRenderer
             {
                 char ch = s[line.Start + i];
                 int gi = face.GlyphIndex(ch);
-                if (ch != ' ') Glyph(font, gi, x, y, k, color);
-                x += face.Advance(ch, px);
+                if (ch != ' ') Glyph(font, gi, snap ? MathF.Round(x) : x, y, k, color);
+                x += metrics.Advance(ch, px);
             }
         }
     }
@@ -310,8 +311,7 @@ public sealed class UiRenderer
         float min = MathF.Max(6f, px * 0.3f);
         while (true)
         {
-            var face = fonts.Face(t.bold, px);
-            bool fits = lay.Build(s, face, px, w, h, t.wrap);
+            bool fits = lay.Build(s, fonts.MeasureFace(t.bold), fonts.Face(t.bold, px), px, w, h, t.wrap);
             if (fits || !t.autoShrink || px <= min) break;
             px = MathF.Max(min, px * 0.92f);
         }
