@@ -32,6 +32,7 @@ public sealed class Engine
 
     internal readonly List<Behaviour> behaviours = new();
     internal readonly List<Camera> cameras = new();
+    readonly List<Behaviour> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     readonly List<Behaviour> startQueue = new();
     internal readonly List<GameObject> destroyQueue = new();
     internal readonly List<CoroutineRunner.Routine> routines = new();
@@ -99,7 +100,14 @@ public sealed class Engine
         lock (mainThreadLock) mainThreadQueue.Add(action);
     }
 
-    internal void Register(Behaviour b) => behaviours.Add(b);
+    internal void Register(Behaviour b)
+    {
+        behaviours.Add(b);
+        var phases = BehaviourPhaseTable.Of(b.GetType());
+        if ((phases & BehaviourPhases.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        if ((phases & BehaviourPhases.Update) != 0) updaters.Add(b);
+        if ((phases & BehaviourPhases.LateUpdate) != 0) lateUpdaters.Add(b);
+    }
 
     internal void QueueStart(Behaviour b)
     {
@@ -126,17 +134,17 @@ public sealed class Engine
             {
                 fixedAccumulator -= FixedDeltaTime;
                 Time.inFixed = true;
-                ForEachActive(b => b.FixedUpdate());
+                ForEachActive(fixedUpdaters, b => b.FixedUpdate());
                 Physics?.Step(FixedDeltaTime);
                 Time.inFixed = false;
             }
             if (guard >= 8) fixedAccumulator = 0f;
         }
 
-        ForEachActive(b => b.Update());
+        ForEachActive(updaters, b => b.Update());
         CoroutineRunner.Resume(this, endOfFrame: false);
         RunInvokes();
-        ForEachActive(b => b.LateUpdate());
+        ForEachActive(lateUpdaters, b => b.LateUpdate());
         foreach (var hook in LateFrameHooks) hook();
     }
 
@@ -174,7 +182,7 @@ public sealed class Engine
         startQueue.RemoveAll(b => b.started || b.destroyed || !b.startQueued);
     }
 
-    void ForEachActive(Action<Behaviour> call)
+    void ForEachActive(List<Behaviour> behaviours, Action<Behaviour> call)
     {
         int count = behaviours.Count;
         for (int i = 0; i < count && i < behaviours.Count; i++)
@@ -209,6 +217,9 @@ public sealed class Engine
             foreach (var go in batch) go.DestroyNow();
         }
         behaviours.RemoveAll(b => b.destroyed);
+        fixedUpdaters.RemoveAll(b => b.destroyed);
+        updaters.RemoveAll(b => b.destroyed);
+        lateUpdaters.RemoveAll(b => b.destroyed);
         routines.RemoveAll(r => r.Done);
     }
 
