@@ -59,6 +59,7 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("arrows", Arrows);
         LevelLoader.RegisterKind("end_cutscene", EndCutscene);
         LevelLoader.RegisterKind("level_start", LevelStart);
+        City.CityKinds.Register();
     }
 
     /// <summary>Which mode and level a file's objects belong to, from the file's name ("City3.json").</summary>

@@ -1,0 +1,4 @@
+namespace Haulvane.Game.World.Traffic;
+
+/// <summary>What a traffic car is waiting for.</summary>
+public enum TrafficBlocker { None, Car, Player, Walker }
