@@ -84,7 +84,9 @@ public sealed class Autopilot : Behaviour
         var t = truck.transform;
         var fwd = Flat(t.forward);
         fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        var rearAxle = Flat(t.position) + fwd * truck.rearAxleZ;
+        // The truck's body turns about its own origin, the point that never slides sideways: that is the point
+        // whose path the pursuit must steer (steering the rear axle's made it run wide in every tight turn).
+        var pivot = Flat(t.position);
         float v = truck.forwardSpeed;
 
         if (route == null || !route.GetPath(t.position, path, out bool loops) || path.Count == 0)
@@ -104,7 +106,7 @@ public sealed class Autopilot : Behaviour
         }
 
         float lookAhead = MathF.Max(minLookAhead, MathF.Abs(v) * lookAheadTime + truck.wheelBase);
-        var (aim, remaining, cornerLimit) = Pursue(rearAxle, lookAhead);
+        var (aim, remaining, cornerLimit) = Pursue(pivot, lookAhead);
         pursuitPoint = aim;
 
         if (!loops && Vector3.Distance(Flat(t.position), path[^1]) < arriveRadius)
@@ -115,8 +117,8 @@ public sealed class Autopilot : Behaviour
         }
         arrived = false;
 
-        // Pure pursuit: the arc through the rear axle that meets the aim point.
-        var to = aim - rearAxle;
+        // Pure pursuit: the arc through the pivot that meets the aim point.
+        var to = aim - pivot;
         float dist = MathF.Max(1f, to.Length());
         float alpha = MathF.Atan2(Vector3.Dot(to, new Vector3(fwd.Z, 0f, -fwd.X)), Vector3.Dot(to, fwd));
         float curvature = 2f * MathF.Sin(alpha) / dist;
@@ -128,6 +130,7 @@ public sealed class Autopilot : Behaviour
         wanted *= 1f - 0.6f * MathUtil.Clamp01((MathF.Abs(alpha) - 20f * Deg) / (70f * Deg));
         if (!loops) wanted = MathF.Min(wanted, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(0f, remaining - arriveRadius * 0.5f)));
         wanted = MathF.Min(wanted, truck.topSpeed / 3.6f);
+        wanted = MathF.Min(wanted, Traffic.TrafficAhead.SpeedFor(truck, aim));
         targetSpeed = wanted * 3.6f;
 
         float err = wanted - v;
@@ -155,6 +158,10 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     float BendSpeed(Vector3 a, Vector3 b, Vector3 c)
     {
+        // A corner between long straights is turned within a few metres of it, not along the circle through
+        // the far ends of the straights: judge it from points near the corner.
+        a = Near(b, a);
+        c = Near(b, c);
         var ab = b - a; var bc = c - b; var ac = c - a;
         float cross = MathF.Abs(ab.X * ac.Z - ab.Z * ac.X);
         if (cross < 1e-3f) return float.MaxValue;
@@ -171,6 +178,13 @@ public sealed class Autopilot : Behaviour
                 v = MathF.Min(v, MathF.Max(0f, (truck.maxSteerAngle - need) / span) * truck.highSpeedSteerAngleAtSpeed / 3.6f);
         }
         return MathF.Max(cornerSpeed / 3.6f, v);
+    }
+
+    static Vector3 Near(Vector3 corner, Vector3 p, float reach = 12f)
+    {
+        var d = p - corner;
+        float l = d.Length();
+        return l > reach ? corner + d * (reach / l) : p;
     }
 
     static DriverInput Hold(TruckController truck)

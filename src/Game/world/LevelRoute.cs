@@ -23,11 +23,13 @@ public sealed class LevelRoute : IAutopilotRoute
         var target = NextTarget(from, out var at);
         Target = target;
         if (target == null && at == null) return false;
+        // A checkpoint of the chain is driven through, not stopped at: the way goes on beyond it.
+        loops = target?.GetComponent<CheckPointTrigger>() != null;
         var goal = at ?? target!.transform.position;
         if (RoadNetwork.CalculatePath(from, goal, corners) && corners.Count > 0)
         {
             path.Add(from);
-            path.AddRange(corners);
+            path.AddRange(Traffic.TrafficAhead.Lane(from, corners));
             var last = corners[^1];
             if (Flat(last - goal).LengthSquared() > 1f) path.Add(goal);
         }
