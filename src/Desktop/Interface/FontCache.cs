@@ -70,8 +70,11 @@ public sealed class FontCache : IDisposable
 
     public FontCache(Action<string> info)
     {
-        paths[0] = FindFont("DejaVu Sans");
-        paths[1] = FindFont("DejaVu Sans:bold") ?? paths[0];
+        // Both questions at once: each answer takes fontconfig a moment to find.
+        var regular = Task.Run(() => FindFont("DejaVu Sans"));
+        var bold = Task.Run(() => FindFont("DejaVu Sans:bold"));
+        paths[0] = regular.GetAwaiter().GetResult();
+        paths[1] = bold.GetAwaiter().GetResult() ?? paths[0];
         info(paths[0] != null ? $"Interface font: {paths[0]}" : "Interface font: fontconfig found none; using raylib's built-in font");
     }
 

@@ -93,7 +93,8 @@ public sealed class UiRenderer
         bool textured = false;
         if (img.sprite != null)
         {
-            tex = textures.Get(img.sprite.texture);
+            var st = img.sprite.texture;
+            tex = textures.Get(st, out _, mipmaps: w < st.width * 0.6f || h < st.height * 0.6f);
             textured = true;
             if (img.preserveAspect)
             {

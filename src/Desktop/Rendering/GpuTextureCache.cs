@@ -7,8 +7,9 @@ namespace Haulvane.Desktop.Rendering;
 
 /// <summary>
 /// The engine's pictures on the graphics card: uploaded once, again whenever Texture2D.Version changes, and
-/// freed when nothing has used them for a while. Smooth pictures get mipmaps and trilinear filtering, so
-/// window rows and lane markings do not shimmer in the distance; the others stay crisp (point sampling).
+/// freed when nothing has used them for a while. Smooth pictures drawn small get mipmaps and trilinear
+/// filtering, so window rows and lane markings do not shimmer in the distance; the others stay crisp
+/// (point sampling).
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public bool Smooth, Repeat;
         /// <summary>Some pixels are less than half opaque (leaves, fences): surfaces cut them out.</summary>
         public bool Holes;
+        public bool Mipmapped;
         public int LastUsedFrame;
     }
 
@@ -30,7 +32,12 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public RTexture Get(Texture2D tex) => Get(tex, out _);
 
-    public RTexture Get(Texture2D tex, out bool holes)
+    public RTexture Get(Texture2D tex, out bool holes) => Get(tex, out holes, mipmaps: tex.Smooth);
+
+    /// <param name="mipmaps">The picture is drawn much smaller than it is (the world's surfaces, a big picture in a
+    /// small box): make its smaller copies, once, so it does not shimmer. Pictures drawn about their own size skip
+    /// that work, which on a software rasteriser is most of the cost of the first frame.</param>
+    public RTexture Get(Texture2D tex, out bool holes, bool mipmaps)
     {
         if (!cache.TryGetValue(tex, out var e))
         {
@@ -39,7 +46,13 @@ public sealed unsafe class GpuTextureCache : IDisposable
             Upload(tex, e, fresh: true);
         }
         else if (e.Version != tex.Version) Upload(tex, e, fresh: false);
-        if (e.Smooth != tex.Smooth || e.Repeat != tex.Repeat) ApplySampling(tex, e);
+        if (mipmaps && tex.Smooth && !e.Mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref e.Texture);
+            e.Mipmapped = true;
+            ApplySampling(tex, e);
+        }
+        else if (e.Smooth != tex.Smooth || e.Repeat != tex.Repeat) ApplySampling(tex, e);
         e.LastUsedFrame = frame;
         holes = e.Holes;
         return e.Texture;
@@ -55,23 +68,25 @@ public sealed unsafe class GpuTextureCache : IDisposable
             if (!fresh && e.Texture.Width == tex.width && e.Texture.Height == tex.height)
             {
                 Raylib.UpdateTexture(e.Texture, px);
+                // The smaller copies show the old picture: make them again.
+                if (e.Mipmapped) Raylib.GenTextureMipmaps(ref e.Texture);
             }
             else
             {
                 if (!fresh) Raylib.UnloadTexture(e.Texture);
                 var img = new Raylib_cs.Image { Data = px, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Texture = Raylib.LoadTextureFromImage(img);
+                e.Mipmapped = false;
             }
         }
-        if (tex.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
         ApplySampling(tex, e);
     }
 
     static void ApplySampling(Texture2D tex, Entry e)
     {
-        if (tex.Smooth && e.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref e.Texture);
         e.Smooth = tex.Smooth; e.Repeat = tex.Repeat;
-        Raylib.SetTextureFilter(e.Texture, tex.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        var filter = !tex.Smooth ? TextureFilter.Point : e.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(e.Texture, filter);
         Raylib.SetTextureWrap(e.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
