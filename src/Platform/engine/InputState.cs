@@ -44,14 +44,16 @@ public sealed class InputState
         Array.Clear(axes);
     }
 
-    HashSet<KeyCode> down = new(), up = new();
+    readonly HashSet<KeyCode> down = new(), up = new();
     bool mouseDown, mouseUp;
 
     internal void BeginFrame()
     {
-        down = new HashSet<KeyCode>(pressedLatch);
+        // Refilled in place: a frame's key edges cost no allocation.
+        down.Clear();
+        down.UnionWith(pressedLatch);
         foreach (var k in held) if (!heldPrev.Contains(k)) down.Add(k);
-        up = new HashSet<KeyCode>();
+        up.Clear();
         foreach (var k in heldPrev) if (!held.Contains(k) && !pressedLatch.Contains(k)) up.Add(k);
         pressedLatch.Clear();
         mouseDown = mouseLatch || (mouseHeld && !mouseHeldPrev);

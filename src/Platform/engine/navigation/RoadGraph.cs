@@ -98,54 +98,83 @@ public sealed class RoadGraph
             return true;
         }
 
-        int n = nodes.Count;
-        int start = n, goal = n + 1;
-        var dist = new float[n + 2];
-        var prev = new int[n + 2];
-        Array.Fill(dist, float.MaxValue);
-        Array.Fill(prev, -1);
-        var queue = new PriorityQueue<int, float>();
+        // The guidance path is searched every frame: the search works in buffers kept from the last one (a
+        // second search running at the same time, on another thread or from within, gets its own).
+        var work = Interlocked.Exchange(ref spareSearch, null) ?? new Search();
+        try { return work.Run(this, ra, rb, ta, tb, pa, pb, corners); }
+        finally { spareSearch = work; }
+    }
+
+    Search? spareSearch;
+
+    /// <summary>The buffers of one A* search over the nodes plus the start and goal points.</summary>
+    sealed class Search
+    {
+        float[] dist = Array.Empty<float>();
+        int[] prev = Array.Empty<int>();
+        bool[] closed = Array.Empty<bool>();
+        readonly PriorityQueue<int, float> queue = new();
+        readonly List<Vector3> reversed = new();
+        RoadGraph graph = null!;
+        int start, goal;
+        Vector3 pa, pb;
+
+        public bool Run(RoadGraph g, RoadEdge ra, RoadEdge rb, float ta, float tb, Vector3 pa, Vector3 pb, List<Vector3> corners)
+        {
+            var nodes = g.nodes;
+            int n = nodes.Count;
+            graph = g; this.pa = pa; this.pb = pb;
+            start = n; goal = n + 1;
+            if (dist.Length != n + 2) { dist = new float[n + 2]; prev = new int[n + 2]; closed = new bool[n + 2]; }
+            Array.Fill(dist, float.MaxValue);
+            Array.Fill(prev, -1);
+            Array.Clear(closed);
+            queue.Clear();
+
+            dist[start] = 0f;
+            float lenA = FlatDist(nodes[ra.From], nodes[ra.To]);
+            // Leave the start point towards either end of its edge, as far as the direction allows.
+            if (!ra.OneWay) Relax(ra.From, lenA * ta, start);
+            Relax(ra.To, lenA * (1f - ta), start);
+
+            float lenB = FlatDist(nodes[rb.From], nodes[rb.To]);
+            while (queue.TryDequeue(out int u, out _))
+            {
+                if (closed[u]) continue;
+                closed[u] = true;
+                if (u == goal) break;
+                float du = dist[u];
+                // Arrive on the goal's edge from one of its ends.
+                if (u == rb.From) Relax(goal, du + lenB * tb, u);
+                if (u == rb.To && !rb.OneWay) Relax(goal, du + lenB * (1f - tb), u);
+                var around = g.incident[u];
+                for (int i = 0; i < around.Count; i++)
+                {
+                    int e = around[i];
+                    if (!g.CanLeave(e, u)) continue;
+                    int v = g.edges[e].Other(u);
+                    Relax(v, du + FlatDist(nodes[u], nodes[v]), u);
+                }
+            }
+            queue.Clear();
+
+            if (dist[goal] == float.MaxValue) return false;
+            reversed.Clear();
+            reversed.Add(pb);
+            for (int v = prev[goal]; v != start && v >= 0; v = prev[v]) reversed.Add(nodes[v]);
+            reversed.Add(pa);
+            for (int i = reversed.Count - 1; i >= 0; i--)
+                if (corners.Count == 0 || FlatDistSq(corners[^1], reversed[i]) > 1e-6f) corners.Add(reversed[i]);
+            if (corners.Count == 1) corners.Add(corners[0]);
+            return true;
+        }
 
         void Relax(int node, float d, int via)
         {
             if (d >= dist[node]) return;
             dist[node] = d; prev[node] = via;
-            queue.Enqueue(node, d + FlatDist(node == goal ? pb : node == start ? pa : nodes[node], pb));
+            queue.Enqueue(node, d + FlatDist(node == goal ? pb : node == start ? pa : graph.nodes[node], pb));
         }
-
-        dist[start] = 0f;
-        float lenA = FlatDist(nodes[ra.From], nodes[ra.To]);
-        // Leave the start point towards either end of its edge, as far as the direction allows.
-        if (!ra.OneWay) Relax(ra.From, lenA * ta, start);
-        Relax(ra.To, lenA * (1f - ta), start);
-
-        float lenB = FlatDist(nodes[rb.From], nodes[rb.To]);
-        var closed = new bool[n + 2];
-        while (queue.TryDequeue(out int u, out _))
-        {
-            if (closed[u]) continue;
-            closed[u] = true;
-            if (u == goal) break;
-            float du = dist[u];
-            // Arrive on the goal's edge from one of its ends.
-            if (u == rb.From) Relax(goal, du + lenB * tb, u);
-            if (u == rb.To && !rb.OneWay) Relax(goal, du + lenB * (1f - tb), u);
-            foreach (int e in incident[u])
-            {
-                if (!CanLeave(e, u)) continue;
-                int v = edges[e].Other(u);
-                Relax(v, du + FlatDist(nodes[u], nodes[v]), u);
-            }
-        }
-
-        if (dist[goal] == float.MaxValue) return false;
-        var reversed = new List<Vector3> { pb };
-        for (int v = prev[goal]; v != start && v >= 0; v = prev[v]) reversed.Add(nodes[v]);
-        reversed.Add(pa);
-        for (int i = reversed.Count - 1; i >= 0; i--)
-            if (corners.Count == 0 || FlatDistSq(corners[^1], reversed[i]) > 1e-6f) corners.Add(reversed[i]);
-        if (corners.Count == 1) corners.Add(corners[0]);
-        return true;
     }
 
     /// <summary>The corners of <see cref="CalculatePath(Vector3, Vector3, List{Vector3})"/>, or an empty array.</summary>
