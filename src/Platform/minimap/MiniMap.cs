@@ -336,6 +336,10 @@ public sealed class MiniMap : Behaviour
         var stepX = v.Right * metresPerPixel / fieldCell;
         var stepY = -v.Up * metresPerPixel / fieldCell;
         var rowStart = (v.Centre - fieldOrigin) / fieldCell + stepX * (0.5f - half) + stepY * (y0 + 0.5f - half);
+        // Far from every road the field says how far: the next pixels along the row, which lie within a
+        // known distance of this cell, cannot reach a road's rim either, and are stepped over unsampled
+        // (the field changes by at most a metre a metre; three cells of slack cover the corner lookups).
+        float cellsPerPixel = metresPerPixel / fieldCell, invCell = 1f / fieldCell;
         for (int y = y0; y < y1; y++, rowStart += stepY)
         {
             var g = rowStart;
@@ -348,7 +352,12 @@ public sealed class MiniMap : Behaviour
                 float tx = g.X - ix, ty = g.Y - iy;
                 int k = iy * fieldW + ix;
                 float f00 = worldField[k], f10 = worldField[k + 1], f01 = worldField[k + fieldW], f11 = worldField[k + fieldW + 1];
-                if (f00 > rimMetres && f10 > rimMetres && f01 > rimMetres && f11 > rimMetres) continue;
+                if (f00 > rimMetres && f10 > rimMetres && f01 > rimMetres && f11 > rimMetres)
+                {
+                    float clear = ((f00 - rimMetres - 0.01f) * invCell - 3f) / cellsPerPixel;
+                    for (int skip = clear >= 1f ? (int)MathF.Min(clear, n) : 0; skip > 0 && x + 1 < n; skip--) { x++; g += stepX; }
+                    continue;
+                }
                 float top = f00 + (f10 - f00) * tx, bottom = f01 + (f11 - f01) * tx;
                 float sp = (top + (bottom - top) * ty) * v.PixelsPerMetre;
                 if (sp <= -0.5f) { px[row + x] = road; continue; }
