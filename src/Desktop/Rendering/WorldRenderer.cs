@@ -301,7 +301,9 @@ public sealed class WorldRenderer : IDisposable
             if (radius * pixelsPerUnit < 0.6f * MathF.Max(z, near)) continue;
             var v = new Visible { Renderer = r, Gpu = g, World = world, Distance = dist };
             var mat = r.material!;
-            if (!mat.Transparent && mat.color.a >= 0.999f && g.Batchable)
+            // Static meshes keep their copy on the card (the level merged them already); the batches are for
+            // what moves.
+            if (!mat.Transparent && mat.color.a >= 0.999f && g.Batchable && !r.IsStatic)
             {
                 bool holes = false;
                 if (mat.mainTexture != null) textures.Get(mat.mainTexture, out holes);
