@@ -1,0 +1,306 @@
+#!/usr/bin/env python3
+"""Writes the twelve City level files (src/Game/content/levels/City1.json .. City12.json).
+
+Every City level is played in the same town (town.py); the levels (levels.py) differ in where they start,
+the stops they lead through, the weather, the traffic and the clock. From each level's route this places,
+along the roads the truck will drive: the chained checkpoints of each leg, spoken direction hints before the
+turns, chevron boards at the turns, rows of coins, time checkpoints on timed levels, and walkers on the
+pavements of the blocks the route passes. Run it after changing either file:
+
+    python3 tools/citygen/make_city_levels.py
+
+The game reads only the JSON files; this script is a tool for whoever edits the levels.
+"""
+
+import json
+import math
+import os
+import random
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+import town
+from town import NODES, pos, edge, half, length, direction, right_of, heading, along, neighbours, r2, TUNNEL
+from levels import LEVELS, PULL
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
+LANE = 1.9          # where the truck drives: this far right of the road's centre line
+TRAILERS = {1: 0, 3: 0, 11: 0, 5: 2, 10: 2}
+
+
+def in_tunnel(p, margin=8):
+    x, z = p
+    tx, tz, tl = TUNNEL
+    return abs(x - tx) < 8 and tz - tl / 2 - margin < z < tz + tl / 2 + margin
+
+
+def route(start, via, stop):
+    """The stretches of road a leg drives: (from node, to node, metres along where it joins, where it leaves)."""
+    a, b, d = start
+    if b != via[0]:
+        raise ValueError(f"a leg starting on {a}-{b} must go on through {b}, not {via[0]}")
+    segs = [(a, b, d, length(a, b))]
+    for u, v in zip(via, via[1:]):
+        edge(u, v)
+        segs.append((u, v, 0.0, length(u, v)))
+    u, v, ds = stop
+    if u != via[-1]:
+        raise ValueError(f"the stop on {u}-{v} does not follow {via[-1]}")
+    edge(u, v)
+    if not 0 < ds < length(u, v):
+        raise ValueError(f"the stop on {u}-{v} is off the road ({ds} m)")
+    segs.append((u, v, 0.0, ds))
+    for (a0, b0, *_), (a1, b1, *_) in zip(segs, segs[1:]):
+        if a1 != b0 or b1 == a0:
+            raise ValueError(f"the route turns back at {b0}")
+    return segs
+
+
+def turn_kind(seg_in, seg_out):
+    din, dout = direction(seg_in[0], seg_in[1]), direction(seg_out[0], seg_out[1])
+    cross = din[0] * dout[1] - din[1] * dout[0]
+    if cross > 0.3:
+        return "left"
+    if cross < -0.3:
+        return "right"
+    return "straight"
+
+
+class LevelWriter:
+    def __init__(self, spec):
+        self.spec = spec
+        self.n = spec["n"]
+        self.rng = random.Random(1000 + self.n)
+        self.top = []
+        self.arrows = []
+        self.coin_rows = 0
+        self.route_edges = set()
+
+    def build(self):
+        s = self.spec
+        t = town.Town()
+        objects = t.build()
+        a, b, d = s["spawn"]
+        spawn = along(a, b, d, LANE)
+        self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": [round(spawn[0], 2), 0.3, round(spawn[1], 2)],
+                         "rotation": heading(direction(a, b))})
+        start = s["spawn"]
+        legs = []
+        for k, leg in enumerate(s["legs"], 1):
+            segs = route(start, leg["via"], leg["stop"])
+            legs.append(self.leg(k, leg, segs, first=(k == 1), last=(k == len(s["legs"]))))
+            start = leg["stop"]
+        final = self.finish_at(s["legs"][-1])[0]
+        self.top.append({"kind": "end_point", "name": "EndPoint", "position": r2(final)})
+        self.tunnel_triggers()
+        self.walkers()
+        objects.append({"kind": "group", "name": "Route Markers", "children": self.top})
+        objects.append({"kind": "arrows", "name": "Route Arrows", "children": self.arrows})
+        objects.extend(legs)
+        objects.append({"kind": "traffic", "name": "TrafficCarsContainer", "fields": {"count": s["traffic"]}})
+        objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
+        objects.append(self.definition())
+        return {"name": f"City{self.n}", "roads": t.roads(), "objects": objects}
+
+    def finish_at(self, leg):
+        """Where a leg's finish ring stands, its yaw and size."""
+        if leg.get("pull"):
+            p, yaw, size = PULL[leg["pull"]]
+            return p, yaw, size
+        u, v, ds = leg["stop"]
+        return along(u, v, ds, LANE), heading(direction(u, v)), [8, 6, 8]
+
+    def leg(self, k, leg, segs, first, last):
+        self.route_edges |= {frozenset((s[0], s[1])) for s in segs}
+        centre, yaw, size = self.finish_at(leg)
+        cx, cz = centre
+
+        def local(p):
+            return [round(p[0] - cx, 2), round(p[1] - cz, 2)]
+
+        children = [
+            {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
+            {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0]},
+        ]
+        # Checkpoints: one just past every junction the leg turns or crosses at, and more on long stretches.
+        points = []
+        for i, (a, b, d0, d1) in enumerate(segs):
+            at = d0 + (30 if d0 == 0 else 45)
+            stop_margin = 30 if i == len(segs) - 1 else 35
+            while at <= d1 - stop_margin:
+                p = along(a, b, at)
+                if not in_tunnel(p):
+                    points.append((a, b, at))
+                at += 140
+        for j, (a, b, at) in enumerate(points):
+            nxt = f"Leg {k} Checkpoint {j + 2}" if j + 1 < len(points) else None
+            cp = {"kind": "checkpoint_city", "name": f"Leg {k} Checkpoint {j + 1}", "position": local(along(a, b, at)),
+                  "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]}
+            if nxt:
+                cp["fields"] = {"nextCheckPoint": nxt}
+            if j > 0:
+                cp["active"] = False
+            children.append(cp)
+        # Spoken hints before the turns, a chevron board at each turn.
+        straight_spoken = 0
+        for i in range(len(segs) - 1):
+            s_in, s_out = segs[i], segs[i + 1]
+            kind = turn_kind(s_in, s_out)
+            node = s_in[1]
+            if kind == "straight" and (straight_spoken >= 1 or len(neighbours(node)) < 3):
+                continue
+            a, b, d0, d1 = s_in
+            dist = d1 - 42 if d1 - 42 > d0 + 5 else (d0 + d1) / 2
+            flag = {"left": "isTL", "right": "isTR", "straight": "isStraight"}[kind]
+            children.append({"kind": "audio_hint", "name": f"Leg {k} Hint {i + 1} {kind}", "position": local(along(a, b, dist)),
+                             "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 4, 3], "fields": {flag: True}})
+            if kind == "straight":
+                straight_spoken += 1
+                continue
+            self.arrow(node, s_in, s_out, kind)
+        self.coins_and_clock(k, segs, first)
+        return {"kind": "group", "name": f"Leg {k}", "position": r2(centre), "children": children}
+
+    def arrow(self, node, s_in, s_out, kind):
+        din = direction(s_in[0], s_in[1])
+        r = right_of(din)
+        side = 1 if kind == "right" else -1
+        hw_out, hw_in = half(s_out[0], s_out[1]), half(s_in[0], s_in[1])
+        x, z = pos(node)
+        p = (x + din[0] * (hw_out + 3.5) + side * r[0] * (hw_in + 3.5), z + din[1] * (hw_out + 3.5) + side * r[1] * (hw_in + 3.5))
+        self.arrows.append({"kind": "arrow_marker", "name": f"Arrow {len(self.arrows) + 1} at {node}", "position": r2(p),
+                            "rotation": heading((-din[0], -din[1])), "fields": {"direction": kind}})
+
+    def coins_and_clock(self, k, segs, first):
+        full = [s for s in segs if s[3] - s[2] >= 80]
+        if not full:
+            return
+        full.sort(key=lambda s: -(s[3] - s[2]))
+        a, b, d0, d1 = full[0]
+        span = d1 - d0
+        if self.coin_rows < 3:
+            mid = d0 + span * 0.62
+            row = [along(a, b, mid - 14 + 7 * i, LANE) for i in range(5)]
+            if not any(in_tunnel(p) for p in row):
+                self.coin_rows += 1
+                for i, p in enumerate(row):
+                    self.top.append({"kind": "coin", "name": f"Coin {self.coin_rows}-{i + 1}", "position": r2(p)})
+        if self.spec.get("countdown"):
+            at = d0 + max(28, span * 0.3)
+            self.top.append({"kind": "time_checkpoint", "name": f"Time Bonus {k}", "position": r2(along(a, b, at)),
+                             "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]})
+
+    def tunnel_triggers(self):
+        snow = self.spec["weather"] == "Snow"
+        tx, tz, tl = TUNNEL
+        for name, z, outside in (("South Outside", tz - tl / 2 - 5, True), ("South Inside", tz - tl / 2 + 5, False),
+                                 ("North Inside", tz + tl / 2 - 5, False), ("North Outside", tz + tl / 2 + 5, True)):
+            self.top.append({"kind": "tunnel_trigger", "name": f"Tunnel {name}", "position": [tx, round(z, 2)], "size": [9, 6, 2],
+                             "fields": {"isSnow": snow and outside}})
+
+    def walkers(self):
+        """People walking round the pavements of the blocks beside the route, and one crossing a side street."""
+        blocks = []
+        cols, rows = "abcde", "1234"
+        for ci in range(4):
+            for ri in range(3):
+                nw, ne = cols[ci] + rows[ri], cols[ci + 1] + rows[ri]
+                sw, se = cols[ci] + rows[ri + 1], cols[ci + 1] + rows[ri + 1]
+                sides = [frozenset(p) for p in ((nw, ne), (sw, se), (nw, sw), (ne, se))]
+                near = len([s for s in sides if s in self.route_edges])
+                blocks.append((near, nw, ne, sw, se))
+        blocks.sort(key=lambda b: -b[0] + self.rng.random() * 0.5)
+        count = 6 + self.n // 2
+        made = 0
+        for near, nw, ne, sw, se in blocks:
+            if made >= count:
+                break
+            x0, x1 = pos(nw)[0], pos(ne)[0]
+            z1, z0 = pos(nw)[1], pos(sw)[1]
+            iw, ie = half(nw, sw) + 1.5, half(ne, se) + 1.5
+            i_n, i_s = half(nw, ne) + 1.5, half(sw, se) + 1.5
+            ring = [(x0 + iw, z0 + i_s), (x1 - ie, z0 + i_s), (x1 - ie, z1 - i_n), (x0 + iw, z1 - i_n)]
+            for _ in range(2 if near else 1):
+                if made >= count:
+                    break
+                r = list(ring)
+                if self.rng.random() < 0.5:
+                    r.reverse()
+                shift = self.rng.randrange(4)
+                r = r[shift:] + r[:shift]
+                t = self.rng.uniform(0.2, 0.8)
+                start = (r[0][0] + (r[1][0] - r[0][0]) * t, r[0][1] + (r[1][1] - r[0][1]) * t)
+                made += 1
+                self.top.append({"kind": "pedestrian", "name": f"Walker {made}", "position": r2(start),
+                                 "fields": {"points": [r2(start)] + [r2(p) for p in r[1:]] + [r2(r[0])],
+                                            "speed": round(self.rng.uniform(1.1, 1.5), 2)}})
+        # One crossing a side street at a zebra beside a block the route passes.
+        near, nw, ne, sw, se = blocks[0]
+        x0, z0 = pos(nw)[0], pos(sw)[1]
+        zc = z0 + 12
+        p0, p1 = (x0 - half(nw, sw) - 1.5, zc), (x0 + half(nw, sw) + 1.5, zc)
+        self.top.append({"kind": "pedestrian", "name": "Crossing Walker", "position": r2(p0),
+                         "fields": {"points": [r2(p0), r2(p1)], "speed": 1.2}})
+
+    def definition(self):
+        s = self.spec
+        r = s["reward"]
+        f = {"Instruction": s["instruction"], "GiveReward": True,
+             "Objectives": [{"FinishPoint": f"Leg {k}", "Instruction": leg["instruction"]} for k, leg in enumerate(s["legs"], 1)]}
+        if s.get("countdown"):
+            m, sec = s["countdown"]
+            f.update({"isTimeBased": True, "Minutes": m, "Seconds": sec})
+            f["RewardLevels"] = [
+                {"MinTime": 40, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]},
+                {"MinTime": 15, "MaxTime": 39, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.75)}]},
+                {"MinTime": 0, "MaxTime": 14, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.5)}]},
+            ]
+        else:
+            f["RewardLevels"] = [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]}]
+        return {"kind": "level_definition", "name": "LevelDefinition", "fields": f}
+
+
+def dump(value, indent=0):
+    """JSON with one object per line inside lists of objects, so the files read and diff well."""
+    pad = "  " * indent
+    if isinstance(value, list) and value and all(isinstance(v, dict) for v in value):
+        inner = []
+        for v in value:
+            if "children" in v:
+                head = {k: w for k, w in v.items() if k != "children"}
+                text = json.dumps(head)[:-1] + ', "children": ' + dump(v["children"], indent + 1) + "}"
+                inner.append(pad + "  " + text)
+            else:
+                inner.append(pad + "  " + json.dumps(v))
+        return "[\n" + ",\n".join(inner) + "\n" + pad + "]"
+    return json.dumps(value)
+
+
+def write(level, spec):
+    trailers = TRAILERS.get(spec["n"], 1)
+    rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
+    lines = [
+        f"// City level {spec['n']}: {spec['instruction']} ({len(spec['legs'])} stop{'s' if len(spec['legs']) > 1 else ''}, {rig}, "
+        f"{spec['weather'].lower()}{', against the clock' if spec.get('countdown') else ''}.)",
+        "// Written by tools/citygen/make_city_levels.py from the shared town: change the generator and run it again.",
+        "{",
+        f'  "name": {json.dumps(level["name"])},',
+        f'  "roads": {json.dumps(level["roads"])},',
+        f'  "objects": {dump(level["objects"], 1)}',
+        "}",
+    ]
+    path = os.path.join(OUT, f"{level['name']}.json")
+    with open(path, "w") as fh:
+        fh.write("\n".join(lines) + "\n")
+    return path
+
+
+def main():
+    for spec in LEVELS:
+        level = LevelWriter(spec).build()
+        print(write(level, spec))
+
+
+if __name__ == "__main__":
+    main()
