@@ -22,7 +22,7 @@ public sealed class GpuMesh
     public bool Batchable;
     /// <summary>
     /// The shape with corners shared (flat shading gives every face its own copies): what a depth pass needs,
-    /// in a third or less of the vertices. For batchable meshes, as arrays; for the others, on the card.
+    /// in a third or less of the vertices: as arrays for the per-frame batch, and on the card.
     /// </summary>
     public Vector3[] WeldedPositions = Array.Empty<Vector3>();
     public int[] WeldedTriangles = Array.Empty<int>();
@@ -115,7 +115,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var colors = src.colors.Length == n ? src.colors : null;
 
         Weld(v, valid, out g.WeldedPositions, out g.WeldedTriangles);
-        if (!g.Batchable && g.WeldedPositions.Length < n * 3 / 4 && g.WeldedPositions.Length <= MaxPartVertices)
+        if (g.WeldedPositions.Length < n * 3 / 4 && g.WeldedPositions.Length <= MaxPartVertices)
             g.DepthParts = new[] { BuildDepthPart(g.WeldedPositions, g.WeldedTriangles) };
 
         if (n <= MaxPartVertices)

@@ -174,7 +174,7 @@ public sealed class WorldRenderer : IDisposable
             if (ext.Y < 0.6f && MathF.Max(ext.X, ext.Z) > 12f) continue;
             // Bolts, lamps and handles throw shadows a texel or two across, small things far out hardly more.
             if (size < 0.3f || (size < 1f && Vector3.DistanceSquared(center, shadows.Center) > smallFar * smallFar)) continue;
-            if (batcher.TryAddDepth(r, g, world, mat, ref calls)) continue;
+            if (!r.IsStatic && batcher.TryAddDepth(r, g, world, mat, ref calls)) continue;
             var m = Matrix4x4.Transpose(world);
             var parts = g.DepthParts.Length > 0 ? g.DepthParts : g.Parts;
             foreach (var part in parts) { Raylib.DrawMesh(part, mat, m); calls++; }
