@@ -21,6 +21,10 @@ public sealed unsafe class DynamicMesh : IDisposable
 
     public void Clear() => Count = 0;
 
+    /// <summary>Vertex <paramref name="i"/> as written: position and texture coordinates.</summary>
+    public (Vector3 position, Vector2 uv) Vertex(int i) =>
+        (new Vector3(positions[i * 3], positions[i * 3 + 1], positions[i * 3 + 2]), new Vector2(uvs[i * 2], uvs[i * 2 + 1]));
+
     public void Add(Vector3 p, Vector2 uv, Vector3 n, Color c)
     {
         if (Count >= capacity) Grow(Math.Max(256, capacity * 2));
