@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Haulvane.Game.Content;
+using Haulvane.Game.Content.Audio;
+using Haulvane.Game.Content.World;
 using Haulvane.Game.Level;
 using Haulvane.Game.Scenes;
 using Haulvane.Platform.Engine;
@@ -65,6 +67,12 @@ public static class CityLevelFigures
         if (!started) throw new InvalidOperationException("the level did not start within 30 s");
         return ms;
     }
+
+    /// <summary>
+    /// What the consent screen starts on at every launch, finished: music and sounds synthesised, world
+    /// textures drawn. A player reaches a level through it, so the load is timed after it.
+    /// </summary>
+    public static void PrewarmAsTheConsentScreenDoes() => Task.WaitAll(GameSounds.Prewarm(), WorldMaterials.PrewarmAsync());
 
     public static bool Apply(int level)
     {

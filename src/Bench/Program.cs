@@ -26,6 +26,7 @@ public static class Program
         float warmup = 5f;
         int seed = 1;
         string? only = null;
+        bool coldLoad = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,8 +35,9 @@ public static class Program
                 case "--warmup" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level": only = args[i + 1]; i++; break;
+                case "--cold-load": coldLoad = true; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level]   |   haulvane-bench --windowed [...] (under xvfb-run)");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level] [--cold-load]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
@@ -65,6 +67,7 @@ public static class Program
             {
                 RunState.Autopilot = true;
                 if (!CityLevelFigures.Apply(cityLevel)) throw new InvalidOperationException("cannot start City" + cityLevel);
+                if (!coldLoad) CityLevelFigures.PrewarmAsTheConsentScreenDoes();
                 return CityLevelFigures.LoadLevel(host, () => host.Start("GamePlay"));
             }, host => CityLevelFigures.LoadLevel(host, () => SceneManager.LoadScene("GamePlay")));
         }
