@@ -11,10 +11,11 @@ using Transform = Haulvane.Platform.Engine.Transform;
 namespace Haulvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of the rendering model: every visible mesh from the main camera (opaque front to back),
-/// the sky where nothing covers it, ribbons, blob shadows and transparent surfaces back to front, then
-/// particles; then the picture-in-picture cameras. The engine's axes are Y up, Z forward and X to the right of the view, so the
-/// view matrix mirrors X compared with OpenGL's habit; faces are drawn from both sides for that reason.
+/// Draws the world of the rendering model: the sun's shadow map, then from the main camera every visible
+/// mesh (moving ones batched, the rest front to back), the sky where nothing covers it, ribbons, blob
+/// shadows, transparent surfaces back to front and particles; then the picture-in-picture cameras. The
+/// engine's axes are Y up, Z forward and X to the right of the view, so the view matrix mirrors X compared
+/// with OpenGL's habit, and the culled side is flipped to match.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -41,12 +42,6 @@ public sealed class WorldRenderer : IDisposable
     // CPU wait until it is done.
     readonly List<DynamicMesh> dynamicPool = new();
     int dynamicUsed;
-
-    DynamicMesh TakeDynamic()
-    {
-        if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicMesh());
-        return dynamicPool[dynamicUsed++];
-    }
     readonly DynamicBatcher batcher = new();
     Visible[] opaque = new Visible[512], transparent = new Visible[64];
     int opaqueCount, transparentCount;
@@ -113,6 +108,12 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    DynamicMesh TakeDynamic()
+    {
+        if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicMesh());
+        return dynamicPool[dynamicUsed++];
+    }
+
     void EnsureScaledTarget(int w, int h)
     {
         if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == w && scaledTarget.Texture.Height == h) return;
@@ -124,6 +125,8 @@ public sealed class WorldRenderer : IDisposable
     void ResolveLighting(RenderSettingsState rs, SceneGather scene)
     {
         var sun = rs.Sun;
+        // A sun left over from a scene that is gone does not darken the next one.
+        if (sun != null && sun.IsDestroyed) sun = null;
         if (sun == null)
             foreach (var l in scene.Lights)
                 if (l.type == LightType.Directional) { sun = l; break; }
