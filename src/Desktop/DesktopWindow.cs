@@ -205,6 +205,8 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        // A screenshot the script asked for on its way out (its last line) is taken of the last frame.
+        if (pendingShot != null) { SaveLastFrame(pendingShot); pendingShot = null; }
         UiSystem.MeasureText = previousMeasure;
         audio.Dispose();
         fonts.Dispose();
