@@ -139,32 +139,42 @@ public static class Program
             double loadMs = start(host);
             host.RunSeconds(warmup);
 
-            // Time spent inside the physics step, between its two notifications.
+            // The frames are timed first, one clock reading apart (reading the clock is slow on some virtual
+            // machines, so it is read once a frame); the physics step is timed after, over a quarter as many
+            // frames, so that its four readings a step do not weigh on the frame figures.
             var world = PhysicsWorld.Of(host.Engine)!;
-            long physicsTicks = 0, stepStart = 0;
-            world.Stepping += _ => stepStart = Stopwatch.GetTimestamp();
-            world.Stepped += _ => physicsTicks += Stopwatch.GetTimestamp() - stepStart;
-
             var ms = new double[frames];
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             // How far the player's truck drives over the measured frames, to show the autopilot is at work.
             var truck = SpawnPoint_Handler.Instance?.ActiveVehicle?.transform;
             var last = truck?.position ?? Vector3.Zero;
             double driven = 0;
+            long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
-                long t0 = Stopwatch.GetTimestamp();
                 host.Frame();
-                ms[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                long t1 = Stopwatch.GetTimestamp();
+                ms[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
                 if (truck != null)
                 {
                     var p = truck.position;
                     driven += (p - last).Length();
                     last = p;
                 }
+                t0 = t1;
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            double physicsMs = physicsTicks * 1000.0 / Stopwatch.Frequency / frames;
+
+            // Time spent inside the physics step, between its two notifications.
+            long physicsTicks = 0, stepStart = 0;
+            Action<float> stepping = _ => stepStart = Stopwatch.GetTimestamp(), stepped = _ => physicsTicks += Stopwatch.GetTimestamp() - stepStart;
+            world.Stepping += stepping;
+            world.Stepped += stepped;
+            int physicsFrames = Math.Max(1, frames / 4);
+            host.RunFrames(physicsFrames);
+            world.Stepping -= stepping;
+            world.Stepped -= stepped;
+            double physicsMs = physicsTicks * 1000.0 / Stopwatch.Frequency / physicsFrames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scenario}: {world.StaticColliderCount} static colliders, {world.BodyCount} bodies, {frames} frames{(truck != null ? $", the truck drove {driven:0} m" : "")}"));
             double reloadMs = reload?.Invoke(host) ?? double.NaN;
