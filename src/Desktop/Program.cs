@@ -120,11 +120,11 @@ public static class Program
             float dt = window.BeginFrame();
             script?.Tick(host.Engine);
             if (script?.Failure != null) break;
-            // A script is a player's session: once it has played out the run ends, as it does headless.
-            if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;
             host.Engine.Step(dt);
             window.Draw();
             host.Engine.EndFrame();
+            // A script is a player's session: once it has played out (its last frame drawn) the run ends, as headless.
+            if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;
         }
         if (o.Screenshot != null) window.SaveLastFrame(o.Screenshot);
         if (script?.Failure != null) { Console.Error.WriteLine("haulvane: " + script.Failure); host.Engine.Log.Error(script.Failure); return 3; }
