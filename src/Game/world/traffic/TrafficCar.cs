@@ -41,6 +41,12 @@ public sealed class TrafficCar : Behaviour
     internal Transform[] wheels = Array.Empty<Transform>();
     internal Quaternion[] wheelRest = Array.Empty<Quaternion>();
     internal float wheelRadius = 0.33f, wheelAngle;
+    internal BoxCollider? box;
+    internal Rigidbody? body;
+    internal bool solid = true;
+
+    /// <summary>Whether it takes part in the physics now: only cars near the truck need to, the rest just drive.</summary>
+    public bool isSolid => solid;
 
     /// <summary>Where on its current stretch it is, 0 to 1.</summary>
     public float progress => t;

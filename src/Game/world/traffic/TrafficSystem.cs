@@ -27,6 +27,8 @@ public sealed class TrafficSystem : Behaviour
     public float clearOfStart = 40f;
     /// <summary>Wheels turn only on cars this near the camera; farther off nobody sees them.</summary>
     public float wheelDistance = 70f;
+    /// <summary>Cars this near the truck are solid bodies it can run into; farther ones stay out of the physics.</summary>
+    public float solidDistance = 80f;
 
     const float Accel = 2.2f, Decel = 5.5f, Standoff = 2.2f, TurnSpeed = 6.5f;
 
@@ -157,12 +159,12 @@ public sealed class TrafficSystem : Behaviour
         var min = body?.BoundsMin ?? new Vector3(-0.9f, 0f, -2.3f);
         var max = body?.BoundsMax ?? new Vector3(0.9f, 1.5f, 2.3f);
         if (min == max) { min = new Vector3(-0.9f, 0f, -2.3f); max = new Vector3(0.9f, 1.5f, 2.3f); }
-        go.AddComponent<BoxCollider>(b =>
+        var box = go.AddComponent<BoxCollider>(b =>
         {
             b.center = new Vector3((min.X + max.X) / 2f, (MathF.Max(0.15f, min.Y) + max.Y) / 2f, (min.Z + max.Z) / 2f);
             b.size = new Vector3(max.X - min.X, max.Y - MathF.Max(0.15f, min.Y), max.Z - min.Z);
         });
-        go.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; r.mass = 1200f; });
+        var rb = go.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; r.mass = 1200f; });
 
         var car = go.AddComponent<TrafficCar>(c =>
         {
@@ -174,6 +176,8 @@ public sealed class TrafficSystem : Behaviour
             c.lane = Math.Clamp(lane, 0, Math.Max(0, lanes!.LaneCount(edge, from) - 1));
             c.piece = lanes.Lane(edge, from, c.lane);
             c.t = Math.Clamp(distance / c.piece.Length, 0f, 1f);
+            c.box = box;
+            c.body = rb;
         });
         // The system turns the wheels itself, and only where someone can see them.
         var wheels = new List<Transform>();
@@ -199,6 +203,7 @@ public sealed class TrafficSystem : Behaviour
         Gather();
         for (int i = 0; i < cars.Count; i++) Drive(i, dt, now);
         SpinWheels(dt);
+        SolidNearTruck();
     }
 
     /// <summary>Takes down where every car, truck unit and walker is this step.</summary>
@@ -284,7 +289,8 @@ public sealed class TrafficSystem : Behaviour
         if (gap <= Standoff && kind != TrafficBlocker.None) v = 0f;
         car.speed = v;
         car.waiting = v < 0.05f ? car.waiting + dt : 0f;
-        if (v > 0f) Advance(car, v * dt);
+        if (v <= 0f) return;
+        Advance(car, v * dt);
         Place(car);
     }
 
@@ -413,7 +419,39 @@ public sealed class TrafficSystem : Behaviour
         // The container stands at the world's origin, so local and world poses are one.
         var t = car.transform;
         t.localPosition = p;
-        t.localRotation = MathUtil.LookRotation(tan.LengthSquared() > 1e-6f ? tan : car.forward, Vector3.UnitY);
+        // Level roads need only the heading; a slope (roads laid over hills) tilts the car with it.
+        t.localRotation = MathF.Abs(tan.Y) < 1e-4f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(car.forward.X, car.forward.Z))
+            : MathUtil.LookRotation(tan, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// Only cars the truck could reach soon are in the physics world; the rest would cost every step for nothing.
+    /// A car joins a little nearer than it leaves, so one on the edge does not flicker in and out.
+    /// </summary>
+    void SolidNearTruck()
+    {
+        bool truck = playerCount > 0;
+        var at = truck ? bodies[playerFirst].position : Vector3.Zero;
+        float join = solidDistance * solidDistance, leave = (solidDistance + 20f) * (solidDistance + 20f);
+        foreach (var car in cars)
+        {
+            float d = truck ? FlatDistSq(car.position, at) : float.MaxValue;
+            bool want = car.solid ? d < leave : d < join;
+            if (want == car.solid) continue;
+            car.solid = want;
+            // The collider leaves before its body and comes back after it, so it never stands alone as a wall.
+            if (want)
+            {
+                if (car.body != null) car.body.enabled = true;
+                if (car.box != null) car.box.enabled = true;
+            }
+            else
+            {
+                if (car.box != null) car.box.enabled = false;
+                if (car.body != null) car.body.enabled = false;
+            }
+        }
     }
 
     void SpinWheels(float dt)
