@@ -32,6 +32,7 @@ public sealed class Engine
 
     internal readonly List<Behaviour> behaviours = new();
     internal readonly List<Camera> cameras = new();
+    internal readonly TagIndex tags = new();
     readonly List<Behaviour> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     readonly List<Behaviour> startQueue = new();
     internal readonly List<GameObject> destroyQueue = new();

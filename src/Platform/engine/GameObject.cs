@@ -10,7 +10,19 @@ public sealed class GameObject
     internal bool suspendLifecycle;
 
     public string name { get; set; }
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            if (tagValue == value) return;
+            var was = tagValue;
+            tagValue = value;
+            owner.tags.Retag(this, was, value);
+        }
+    }
+    string tagValue = TagIndex.Untagged;
+    readonly Engine owner;
     public int layer { get; set; }
     public Transform transform { get; }
     public Scene? scene { get; internal set; }
@@ -23,6 +35,7 @@ public sealed class GameObject
         this.name = name;
         transform = new Transform(this);
         var e = Engine.Current;
+        owner = e;
         if (parent != null)
         {
             scene = parent.gameObject.scene;
@@ -193,6 +206,12 @@ public sealed class GameObject
 
     public static GameObject? FindWithTag(string tag)
     {
+        var e = Engine.Current;
+        if (TagIndex.Indexes(tag))
+        {
+            var tagged = e.tags.Active(e.Scenes, tag);
+            return tagged.Count > 0 ? tagged[0] : null;
+        }
         var w = Engine.Current.Scenes.Walk(activeOnly: true);
         try
         {
@@ -205,6 +224,12 @@ public sealed class GameObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
+        var e = Engine.Current;
+        if (TagIndex.Indexes(tag))
+        {
+            var tagged = e.tags.Active(e.Scenes, tag);
+            return tagged.Count > 0 ? tagged.ToArray() : Array.Empty<GameObject>();
+        }
         List<GameObject>? list = null;
         var w = Engine.Current.Scenes.Walk(activeOnly: true);
         try
