@@ -159,6 +159,8 @@ class LevelWriter:
                 straight_spoken += 1
                 continue
             self.arrow(node, s_in, s_out, kind)
+        if leg.get("pull"):
+            self.pull_arrow(leg)
         self.coins_and_clock(k, segs, first)
         return {"kind": "group", "name": f"Leg {k}", "position": r2(centre), "children": children}
 
@@ -172,20 +174,36 @@ class LevelWriter:
         self.arrows.append({"kind": "arrow_marker", "name": f"Arrow {len(self.arrows) + 1} at {node}", "position": r2(p),
                             "rotation": heading((-din[0], -din[1])), "fields": {"direction": kind}})
 
+    def pull_arrow(self, leg):
+        """A board across the road from the way in, pointing the driver off the road to the last stop."""
+        u, v, ds = leg["stop"]
+        (px, pz), _, _ = PULL[leg["pull"]]
+        d = direction(u, v)
+        sx, sz = along(u, v, ds)
+        kind = "left" if d[0] * (pz - sz) - d[1] * (px - sx) > 0 else "right"
+        side = -1 if kind == "right" else 1
+        p = along(u, v, ds + 12, side * (half(u, v) + 3.5))
+        self.arrows.append({"kind": "arrow_marker", "name": f"Arrow {len(self.arrows) + 1} into {leg['pull']}", "position": r2(p),
+                            "rotation": heading((-d[0], -d[1])), "fields": {"direction": kind}})
+
     def coins_and_clock(self, k, segs, first):
         full = [s for s in segs if s[3] - s[2] >= 80]
         if not full:
             return
         full.sort(key=lambda s: -(s[3] - s[2]))
-        a, b, d0, d1 = full[0]
-        span = d1 - d0
         if self.coin_rows < 3:
-            mid = d0 + span * 0.62
-            row = [along(a, b, mid - 14 + 7 * i, LANE) for i in range(5)]
-            if not any(in_tunnel(p) for p in row):
+            # On the longest stretch that has room for a row outside the tunnel.
+            for a, b, d0, d1 in full:
+                mid = d0 + (d1 - d0) * 0.62
+                row = [along(a, b, mid - 14 + 7 * i, LANE) for i in range(5)]
+                if any(in_tunnel(p) for p in row):
+                    continue
                 self.coin_rows += 1
                 for i, p in enumerate(row):
                     self.top.append({"kind": "coin", "name": f"Coin {self.coin_rows}-{i + 1}", "position": r2(p)})
+                break
+        a, b, d0, d1 = full[0]
+        span = d1 - d0
         if self.spec.get("countdown"):
             at = d0 + max(28, span * 0.3)
             self.top.append({"kind": "time_checkpoint", "name": f"Time Bonus {k}", "position": r2(along(a, b, at)),
