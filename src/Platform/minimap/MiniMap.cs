@@ -229,11 +229,46 @@ public sealed class MiniMap : Behaviour
             DrawMarker(p, item.size, item.shape, item.color);
         }
         DrawPlayer();
-        foreach (var (index, coverage) in ring) BlendIndex(index, frameColor, coverage);
+        BlendRing();
         Array.Copy(canvas, texture!.Pixels, canvas.Length);
         texture.Apply();
         shown = drawing;
         DrawCount++;
+    }
+
+    // The frame ring's blends from the last redraw: a ring pixel under the same colour as then comes out as then.
+    Color32[] ringBefore = Array.Empty<Color32>(), ringAfter = Array.Empty<Color32>();
+    bool[] ringKnown = Array.Empty<bool>();
+    (int index, float coverage)[]? ringSeen;
+    Color ringColourSeen;
+    bool ringCircularSeen;
+
+    void BlendRing()
+    {
+        var colour = frameColor;
+        if (!ReferenceEquals(ringSeen, ring) || ringColourSeen != colour || ringCircularSeen != circular)
+        {
+            ringSeen = ring;
+            ringColourSeen = colour;
+            ringCircularSeen = circular;
+            if (ringKnown.Length != ring.Length)
+            {
+                ringBefore = new Color32[ring.Length];
+                ringAfter = new Color32[ring.Length];
+                ringKnown = new bool[ring.Length];
+            }
+            else Array.Clear(ringKnown);
+        }
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var (index, coverage) = ring[i];
+            var before = canvas[index];
+            if (ringKnown[i] && ringBefore[i] == before) { canvas[index] = ringAfter[i]; continue; }
+            BlendIndex(index, colour, coverage);
+            ringBefore[i] = before;
+            ringAfter[i] = canvas[index];
+            ringKnown[i] = true;
+        }
     }
 
     void BuildWorldField()
