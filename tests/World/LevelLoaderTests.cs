@@ -177,9 +177,9 @@ public sealed class LevelLoaderTests : IDisposable
 
         // From the western edge of the map into town to the fuel station, along the avenue.
         var corners = new List<Vector3>();
-        Assert.True(RoadNetwork.CalculatePath(new Vector3(-230, 0, -3), new Vector3(27, 0, -10), corners));
-        Assert.Equal(new Vector3(-90, 0, 0), corners[1]);
-        Assert.Equal(new Vector3(0, 0, 0), corners[2]);
+        Assert.True(RoadNetwork.CalculatePath(new Vector3(-380, 0, -3), new Vector3(-45, 0, -14), corners));
+        Assert.Equal(new Vector3(-270, 0, 0), corners[1]);
+        Assert.Equal(new Vector3(-180, 0, 0), corners[2]);
 
         // Every weather-dressed material is on screen somewhere in town, so one swap re-dresses all of it.
         var used = level.Root.GetComponentsInChildren<MeshRenderer>().Select(r => r.material).ToHashSet();
@@ -201,6 +201,6 @@ public sealed class LevelLoaderTests : IDisposable
         var river = f.Object("River");
         Assert.Equal("Water", river.tag);
         Assert.True(Ground.HeightAt(188, 60) < river.transform.position.Y - 1f);
-        Assert.True(Ground.HeightAt(-360, 360) > 3f);
+        Assert.True(Ground.HeightAt(-560, 480) > 3f);
     }
 }
