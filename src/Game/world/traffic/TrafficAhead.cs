@@ -111,10 +111,14 @@ public static class TrafficAhead
         float v = MathF.Abs(truck.forwardSpeed);
         float look = half + 8f + v * 1.2f + v * v / (2f * Braking);
         float gap = float.PositiveInfinity;
-        foreach (var system in systems)
+        // Index loops: the autopilot asks every step, and interface enumerators would allocate each time.
+        for (int si = 0; si < systems.Count; si++)
         {
-            foreach (var car in system.Cars)
+            var system = systems[si];
+            var cars = system.Cars;
+            for (int ci = 0; ci < cars.Count; ci++)
             {
+                var car = cars[ci];
                 // A car held up by the truck itself gives way; waiting for it as well would hold both for ever.
                 if (!car.gameObject.activeInHierarchy || (car.blockedBy == TrafficBlocker.Player && car.waiting > 1.5f)) continue;
                 for (int k = -1; k <= 1; k++)
@@ -123,8 +127,12 @@ public static class TrafficAhead
                     Consider(p, car.width / 2f);
                 }
             }
-            foreach (var w in system.Walkers)
+            var walkers = system.Walkers;
+            for (int wi = 0; wi < walkers.Count; wi++)
+            {
+                var w = walkers[wi];
                 if (!w.gameObject.IsDestroyed && w.gameObject.activeInHierarchy) Consider(w.position, 0.3f);
+            }
         }
         if (float.IsPositiveInfinity(gap)) return gap;
         return MathF.Sqrt(2f * Braking * MathF.Max(0f, gap - Standoff));
