@@ -31,6 +31,8 @@ public sealed class TrafficSystem : Behaviour
     public float solidDistance = 80f;
 
     const float Accel = 2.2f, Decel = 5.5f, Standoff = 2.2f, TurnSpeed = 6.5f;
+    /// <summary>How far short of the end of its lane a car waits while the truck turns through the junction.</summary>
+    const float GiveWayBack = 7f;
 
     readonly List<TrafficCar> cars = new();
     readonly List<int> exits = new();
@@ -49,7 +51,6 @@ public sealed class TrafficSystem : Behaviour
     TruckController? unitsOf;
     int unitsActiveMask = -1;
     readonly List<Transform> walkers = new();
-    float playerSpeed;
 
     static readonly List<TrafficSystem> running = new();
 
@@ -220,10 +221,8 @@ public sealed class TrafficSystem : Behaviour
 
         playerFirst = bodyCount;
         var truck = Vehicles.activePlayerVehicle;
-        playerSpeed = 0f;
         if (truck != null && truck && truck.gameObject.activeInHierarchy)
         {
-            playerSpeed = MathF.Abs(truck.forwardSpeed);
             RefreshUnits(truck);
             foreach (var (t, box) in playerUnits)
             {
@@ -271,7 +270,6 @@ public sealed class TrafficSystem : Behaviour
 
         float gap = ClearAhead(i, car, now, out int blocker, out var kind);
         car.blocker = blocker;
-        car.blockedBy = kind;
 
         float want = car.cruiseSpeed;
         if (car.piece.IsTurn) want = MathF.Min(want, TurnSpeed);
@@ -280,7 +278,16 @@ public sealed class TrafficSystem : Behaviour
             // Ease off before the junction at the end of the lane.
             float left = (1f - car.t) * car.piece.Length;
             want = MathF.Min(want, MathF.Sqrt(TurnSpeed * TurnSpeed + 2f * 2f * MathF.Max(0f, left)));
+            // A truck in the junction ahead swings its trailers across the corners: the car waits well back, as
+            // if the truck already stood there, until it is through.
+            float line = left - GiveWayBack + Standoff;
+            if (line > Standoff && (kind == TrafficBlocker.None || line < gap) && TruckInJunction(graph!.Edges[car.edge].Other(car.fromNode)))
+            {
+                kind = TrafficBlocker.Player;
+                gap = line;
+            }
         }
+        car.blockedBy = kind;
         if (kind != TrafficBlocker.None) want = MathF.Min(want, MathF.Sqrt(2f * Decel * 0.6f * MathF.Max(0f, gap - Standoff)));
         if (car.halt > 0f) { car.halt -= dt; want = 0f; }
 
@@ -292,6 +299,16 @@ public sealed class TrafficSystem : Behaviour
         if (v <= 0f) return;
         Advance(car, v * dt);
         Place(car);
+    }
+
+    /// <summary>Whether a unit of the truck (cab or trailer) is in or at the mouth of the junction at <paramref name="node"/>.</summary>
+    bool TruckInJunction(int node)
+    {
+        var at = graph!.Nodes[node];
+        float r = lanes!.ClearanceAt(node) + 14f;
+        for (int j = playerFirst; j < playerFirst + playerCount; j++)
+            if (FlatDistSq(bodies[j].position, at) < r * r) return true;
+        return false;
     }
 
     /// <summary>
@@ -309,11 +326,9 @@ public sealed class TrafficSystem : Behaviour
         float half = car.length / 2f, halfW = car.width / 2f;
         float best = look;
         if (car.ignore >= 0 && now >= car.ignoreUntil) car.ignore = -1;
-        bool skipPlayer = now < car.ignorePlayerUntil;
         for (int j = 0; j < bodyCount; j++)
         {
             if (j == i || j == car.ignore) continue;
-            if (skipPlayer && j >= playerFirst && j < playerFirst + playerCount) continue;
             ref var b = ref bodies[j];
             float dx = b.position.X - front.X, dz = b.position.Z - front.Z;
             // Far things are skipped before any more arithmetic.
@@ -338,13 +353,8 @@ public sealed class TrafficSystem : Behaviour
         }
         if (blocker < 0) return best;
         if (blocker >= walkerFirst && blocker < walkerFirst + walkerCount) { kind = TrafficBlocker.Walker; return best; }
-        if (blocker >= playerFirst && blocker < playerFirst + playerCount)
-        {
-            kind = TrafficBlocker.Player;
-            // Caught across the truck's way with the truck waiting for it: it clears the way rather than both waiting.
-            if (car.waiting > 2.5f && playerSpeed < 0.5f && (best > 3f || car.waiting > 6f)) car.ignorePlayerUntil = now + 2.5f;
-            return best;
-        }
+        // A car never drives on into the truck, however long it has to wait: any knock is the driver's doing.
+        if (blocker >= playerFirst && blocker < playerFirst + playerCount) { kind = TrafficBlocker.Player; return best; }
 
         kind = TrafficBlocker.Car;
         var other = cars[blocker];
