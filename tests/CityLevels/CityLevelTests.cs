@@ -56,8 +56,8 @@ public sealed class CityLevelTests : IDisposable
         var t = f.Truck.transform;
         Assert.Equal(rig != Rig.Alone, t.Find("Trailer")!.gameObject.activeSelf);
         Assert.Equal(rig == Rig.Two, t.Find("Trailer2")!.gameObject.activeSelf);
-        var spec = TruckCatalog.Specs[0];
-        float distance = rig switch { Rig.Alone => spec.CameraDistance, Rig.One => spec.CameraDistanceOneTrailer, _ => spec.CameraDistanceTwoTrailers };
+        var truckData = TruckCatalog.Specs[0];
+        float distance = rig switch { Rig.Alone => truckData.CameraDistance, Rig.One => truckData.CameraDistanceOneTrailer, _ => truckData.CameraDistanceTwoTrailers };
         Assert.Equal(distance, f.Truck.GetComponent<VehicleCameraConfig>()!.distance);
 
         // The weather the file names is the one in force; the traffic is out on the roads.

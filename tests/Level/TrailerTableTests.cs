@@ -31,12 +31,12 @@ public sealed class TrailerTableTests : IDisposable
         var t = f.Truck.transform;
         Assert.Equal("Truck" + truck, f.Truck.name.Replace("(Clone)", ""));
         bool trailer = t.Find("Trailer")!.gameObject.activeSelf, trailer2 = t.Find("Trailer2")!.gameObject.activeSelf;
-        var spec = TruckCatalog.Specs[truck];
+        var truckData = TruckCatalog.Specs[truck];
         var (distance, height) = row switch
         {
-            Row.Alone => (spec.CameraDistance, spec.CameraHeight),
-            Row.One => (spec.CameraDistanceOneTrailer, spec.CameraHeightOneTrailer),
-            _ => (spec.CameraDistanceTwoTrailers, spec.CameraHeightTwoTrailers),
+            Row.Alone => (truckData.CameraDistance, truckData.CameraHeight),
+            Row.One => (truckData.CameraDistanceOneTrailer, truckData.CameraHeightOneTrailer),
+            _ => (truckData.CameraDistanceTwoTrailers, truckData.CameraHeightTwoTrailers),
         };
         Assert.Equal(row != Row.Alone, trailer);
         Assert.Equal(row == Row.Two, trailer2);

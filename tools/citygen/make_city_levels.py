@@ -68,9 +68,9 @@ def turn_kind(seg_in, seg_out):
 
 
 class LevelWriter:
-    def __init__(self, spec):
-        self.spec = spec
-        self.n = spec["n"]
+    def __init__(self, plan):
+        self.plan = plan
+        self.n = plan["n"]
         self.rng = random.Random(1000 + self.n)
         self.top = []
         self.arrows = []
@@ -78,7 +78,7 @@ class LevelWriter:
         self.route_edges = set()
 
     def build(self):
-        s = self.spec
+        s = self.plan
         t = town.Town()
         objects = t.build()
         a, b, d = s["spawn"]
@@ -204,13 +204,13 @@ class LevelWriter:
                 break
         a, b, d0, d1 = full[0]
         span = d1 - d0
-        if self.spec.get("countdown"):
+        if self.plan.get("countdown"):
             at = d0 + max(28, span * 0.3)
             self.top.append({"kind": "time_checkpoint", "name": f"Time Bonus {k}", "position": r2(along(a, b, at)),
                              "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]})
 
     def tunnel_triggers(self):
-        snow = self.spec["weather"] == "Snow"
+        snow = self.plan["weather"] == "Snow"
         tx, tz, tl = TUNNEL
         for name, z, outside in (("South Outside", tz - tl / 2 - 5, True), ("South Inside", tz - tl / 2 + 5, False),
                                  ("North Inside", tz + tl / 2 - 5, False), ("North Outside", tz + tl / 2 + 5, True)):
@@ -262,7 +262,7 @@ class LevelWriter:
                          "fields": {"points": [r2(p0), r2(p1)], "speed": 1.2}})
 
     def definition(self):
-        s = self.spec
+        s = self.plan
         r = s["reward"]
         f = {"Instruction": s["instruction"], "GiveReward": True,
              "Objectives": [{"FinishPoint": f"Leg {k}", "Instruction": leg["instruction"]} for k, leg in enumerate(s["legs"], 1)]}
@@ -295,12 +295,12 @@ def dump(value, indent=0):
     return json.dumps(value)
 
 
-def write(level, spec):
-    trailers = TRAILERS.get(spec["n"], 1)
+def write(level, plan):
+    trailers = TRAILERS.get(plan["n"], 1)
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [
-        f"// City level {spec['n']}: {spec['instruction']} ({len(spec['legs'])} stop{'s' if len(spec['legs']) > 1 else ''}, {rig}, "
-        f"{spec['weather'].lower()}{', against the clock' if spec.get('countdown') else ''}.)",
+        f"// City level {plan['n']}: {plan['instruction']} ({len(plan['legs'])} stop{'s' if len(plan['legs']) > 1 else ''}, {rig}, "
+        f"{plan['weather'].lower()}{', against the clock' if plan.get('countdown') else ''}.)",
         "// Written by tools/citygen/make_city_levels.py from the shared town: change the generator and run it again.",
         "{",
         f'  "name": {json.dumps(level["name"])},',
@@ -315,9 +315,9 @@ def write(level, spec):
 
 
 def main():
-    for spec in LEVELS:
-        level = LevelWriter(spec).build()
-        print(write(level, spec))
+    for plan in LEVELS:
+        level = LevelWriter(plan).build()
+        print(write(level, plan))
 
 
 if __name__ == "__main__":

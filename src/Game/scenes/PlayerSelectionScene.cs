@@ -77,7 +77,7 @@ public static class PlayerSelectionScene
         var trucks = new GameObject("Player_Trucks");
         for (int i = 0; i < TruckCatalog.Specs.Count; i++)
         {
-            var spec = TruckCatalog.Specs[i];
+            var truckData = TruckCatalog.Specs[i];
             var pivot = new GameObject("Truck" + i + "Pivot", trucks.transform);
             var model = TruckModels.Build(i);
             model.transform.SetParent(pivot.transform, false);
@@ -85,17 +85,17 @@ public static class PlayerSelectionScene
             model.transform.Find("Arrow")?.gameObject.SetActive(false);
             ps.Players.Add(new PlayerAttributes
             {
-                Name = spec.Name,
-                Info = spec.Info,
+                Name = truckData.Name,
+                Info = truckData.Info,
                 PlayerObject = pivot,
-                Speed = Percent(spec.Speed),
-                Handling = Percent(spec.Handling),
-                Acceleration = Percent(spec.Acceleration),
-                Damage = Percent(spec.Damage),
+                Speed = Percent(truckData.Speed),
+                Handling = Percent(truckData.Handling),
+                Acceleration = Percent(truckData.Acceleration),
+                Damage = Percent(truckData.Damage),
                 Locked = i > 0,
-                Price_Coins = spec.PriceCoins,
+                Price_Coins = truckData.PriceCoins,
             });
-            ps.tankerColors.Add(spec.TankerColor);
+            ps.tankerColors.Add(truckData.TankerColor);
         }
         ps.Player_Trucks = trucks;
 

@@ -37,7 +37,7 @@ public static class TruckFactory
     }
 
     /// <summary>Turns a truck model (origin on the ground, +Z forward, children as <see cref="TruckModels"/> makes them) into a drivable truck.</summary>
-    public static GameObject Assemble(GameObject model, TruckSpec spec)
+    public static GameObject Assemble(GameObject model, TruckSpec truckData)
     {
         DrivingRules.Install();
         var root = model;
@@ -53,7 +53,7 @@ public static class TruckFactory
 
         root.AddComponent<Rigidbody>(r =>
         {
-            r.mass = spec.Mass;
+            r.mass = truckData.Mass;
             r.drag = NormalDrag;
             r.angularDrag = 0.05f;
             r.suspensionHeight = Clearance;
@@ -64,11 +64,11 @@ public static class TruckFactory
         var rear = WheelZ(t, steered: false);
         var controller = root.AddComponent<TruckController>(c =>
         {
-            c.topSpeed = spec.TopSpeedKmh;
-            c.engineForce = spec.EngineForce;
-            c.brakeForce = spec.BrakeForce;
-            c.handbrakeForce = spec.BrakeForce * 0.7f;
-            c.maxSteerAngle = spec.SteeringAngle;
+            c.topSpeed = truckData.TopSpeedKmh;
+            c.engineForce = truckData.EngineForce;
+            c.brakeForce = truckData.BrakeForce;
+            c.handbrakeForce = truckData.BrakeForce * 0.7f;
+            c.maxSteerAngle = truckData.SteeringAngle;
             c.wheelBase = front.HasValue && rear.HasValue ? MathF.Max(2.5f, front.Value - rear.Value) : 5f;
             c.rearAxleZ = rear ?? -5f;
             foreach (var part in new[] { "Body", "HeadLights", "TailLights", "MarkerLights" })
@@ -79,8 +79,8 @@ public static class TruckFactory
         float cabZ = arrow?.localPosition.Z ?? 0f;
         root.AddComponent<VehicleCameraConfig>(k =>
         {
-            k.distance = spec.CameraDistance;
-            k.height = spec.CameraHeight;
+            k.distance = truckData.CameraDistance;
+            k.height = truckData.CameraHeight;
             k.cabPosition = new Vector3(-0.5f, MathF.Max(2.2f, roof - 0.8f), cabZ + 0.15f);
         });
 

@@ -90,12 +90,12 @@ public sealed class DrivingRangeController : Behaviour
         truck.transform.Find("Trailer")?.gameObject.SetActive(trailerCount >= 1);
         truck.transform.Find("Trailer2")?.gameObject.SetActive(trailerCount >= 2);
         truck.GetComponent<TruckController>()?.StraightenTrailers();
-        var spec = TruckCatalog.Specs[truckIndex];
+        var truckData = TruckCatalog.Specs[truckIndex];
         var (distance, height) = trailerCount switch
         {
-            0 => (spec.CameraDistance, spec.CameraHeight),
-            1 => (spec.CameraDistanceOneTrailer, spec.CameraHeightOneTrailer),
-            _ => (spec.CameraDistanceTwoTrailers, spec.CameraHeightTwoTrailers),
+            0 => (truckData.CameraDistance, truckData.CameraHeight),
+            1 => (truckData.CameraDistanceOneTrailer, truckData.CameraHeightOneTrailer),
+            _ => (truckData.CameraDistanceTwoTrailers, truckData.CameraHeightTwoTrailers),
         };
         truck.GetComponent<VehicleCameraConfig>()?.Apply(distance, height);
         var cam = Vehicles.activePlayerCamera;
