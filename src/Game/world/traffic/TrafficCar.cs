@@ -37,7 +37,7 @@ public sealed class TrafficCar : Behaviour
     internal float halt;
     internal Vector3 position, forward = Vector3.UnitZ;
     internal int blocker = -1, ignore = -1;
-    internal float ignoreUntil;
+    internal float ignoreUntil, squeezeUntil;
     internal Transform[] wheels = Array.Empty<Transform>();
     internal Quaternion[] wheelRest = Array.Empty<Quaternion>();
     internal float wheelRadius = 0.33f, wheelAngle;

@@ -32,7 +32,7 @@ public sealed class TrafficSystem : Behaviour
 
     const float Accel = 2.2f, Decel = 5.5f, Standoff = 2.2f, TurnSpeed = 6.5f;
     /// <summary>How far short of the end of its lane a car waits while the truck turns through the junction.</summary>
-    const float GiveWayBack = 7f;
+    const float GiveWayBack = 9f;
 
     readonly List<TrafficCar> cars = new();
     readonly List<int> exits = new();
@@ -51,6 +51,7 @@ public sealed class TrafficSystem : Behaviour
     TruckController? unitsOf;
     int unitsActiveMask = -1;
     readonly List<Transform> walkers = new();
+    float playerSpeed;
 
     static readonly List<TrafficSystem> running = new();
 
@@ -221,8 +222,10 @@ public sealed class TrafficSystem : Behaviour
 
         playerFirst = bodyCount;
         var truck = Vehicles.activePlayerVehicle;
+        playerSpeed = 0f;
         if (truck != null && truck && truck.gameObject.activeInHierarchy)
         {
+            playerSpeed = MathF.Abs(truck.forwardSpeed);
             RefreshUnits(truck);
             foreach (var (t, box) in playerUnits)
             {
@@ -295,17 +298,21 @@ public sealed class TrafficSystem : Behaviour
         v = want > v ? MathF.Min(want, v + Accel * dt) : MathF.Max(want, v - Decel * dt);
         if (gap <= Standoff && kind != TrafficBlocker.None) v = 0f;
         car.speed = v;
-        car.waiting = v < 0.05f ? car.waiting + dt : 0f;
+        // Creeping a few centimetres at a time is still waiting.
+        car.waiting = v < 0.5f ? car.waiting + dt : 0f;
         if (v <= 0f) return;
         Advance(car, v * dt);
         Place(car);
     }
 
-    /// <summary>Whether a unit of the truck (cab or trailer) is in or at the mouth of the junction at <paramref name="node"/>.</summary>
+    /// <summary>
+    /// Whether a unit of the truck (cab or trailer) is in the junction at <paramref name="node"/> or coming up to it;
+    /// the longer the rig, the earlier the traffic gives it the junction.
+    /// </summary>
     bool TruckInJunction(int node)
     {
         var at = graph!.Nodes[node];
-        float r = lanes!.ClearanceAt(node) + 14f;
+        float r = lanes!.ClearanceAt(node) + 20f + 10f * playerCount;
         for (int j = playerFirst; j < playerFirst + playerCount; j++)
             if (FlatDistSq(bodies[j].position, at) < r * r) return true;
         return false;
@@ -326,9 +333,12 @@ public sealed class TrafficSystem : Behaviour
         float half = car.length / 2f, halfW = car.width / 2f;
         float best = look;
         if (car.ignore >= 0 && now >= car.ignoreUntil) car.ignore = -1;
+        bool squeezing = now < car.squeezeUntil;
         for (int j = 0; j < bodyCount; j++)
         {
             if (j == i || j == car.ignore) continue;
+            // Squeezing past, it still stops for people, never for cars or the truck.
+            if (squeezing && j < walkerFirst) continue;
             ref var b = ref bodies[j];
             float dx = b.position.X - front.X, dz = b.position.Z - front.Z;
             // Far things are skipped before any more arithmetic.
@@ -353,11 +363,22 @@ public sealed class TrafficSystem : Behaviour
         }
         if (blocker < 0) return best;
         if (blocker >= walkerFirst && blocker < walkerFirst + walkerCount) { kind = TrafficBlocker.Walker; return best; }
-        // A car never drives on into the truck, however long it has to wait: any knock is the driver's doing.
-        if (blocker >= playerFirst && blocker < playerFirst + playerCount) { kind = TrafficBlocker.Player; return best; }
+        // With the way blocked for good (a truck come to a stand across the car's way or facing it, cars waiting on
+        // each other round a junction), the car squeezes past, out of the physics until it is clear, rather than
+        // everyone waiting for ever. Behind a truck going its own way it waits like any queue. It never pushes into
+        // the truck, so any knock is still the driver's doing.
+        bool atJunction = car.piece.IsTurn || (1f - car.t) * car.piece.Length < GiveWayBack;
+        if (blocker >= playerFirst && blocker < playerFirst + playerCount)
+        {
+            kind = TrafficBlocker.Player;
+            bool acrossOrFacing = Vector3.Dot(bodies[playerFirst].axis, fwd) < 0.7f;
+            if (acrossOrFacing && car.waiting > 4f && playerSpeed < 0.5f) car.squeezeUntil = now + 4f;
+            return best;
+        }
 
         kind = TrafficBlocker.Car;
         var other = cars[blocker];
+        if (atJunction && car.waiting > 6f) car.squeezeUntil = now + 4f;
         // Two cars waiting on each other in a junction: the one placed first goes.
         bool mutual = other.blocker == i && other.speed < 0.05f && car.speed < 0.05f;
         bool crosswise = Vector3.Dot(other.forward, fwd) < 0.5f && other.waiting > 3f && car.waiting > 3f;
@@ -447,7 +468,7 @@ public sealed class TrafficSystem : Behaviour
         foreach (var car in cars)
         {
             float d = truck ? FlatDistSq(car.position, at) : float.MaxValue;
-            bool want = car.solid ? d < leave : d < join;
+            bool want = (car.solid ? d < leave : d < join) && !(Time.time < car.squeezeUntil);
             if (want == car.solid) continue;
             car.solid = want;
             // The collider leaves before its body and comes back after it, so it never stands alone as a wall.
