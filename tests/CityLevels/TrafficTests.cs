@@ -199,4 +199,27 @@ public sealed class TrafficTests : IDisposable
         Assert.True(car.halt > 0f);
         Assert.Equal(carAt, car.transform.position);
     }
+
+    [Fact]
+    public void A_car_waits_behind_a_standing_truck_but_squeezes_past_one_left_standing_across_its_way()
+    {
+        StartCrossroads(0);
+        var t = Traffic;
+        var g = t.Lanes!.Graph;
+        int s = g.FindNode("S"), o = g.FindNode("O");
+        int edge = Enumerable.Range(0, g.Edges.Count).Single(e => g.Edges[e].Other(s) == o && (g.Edges[e].From == s || g.Edges[e].To == s));
+        // Across the lane, as a truck turning into a forecourt leaves itself, and not moving.
+        f.Truck.transform.rotation = MathUtil.Yaw(90f);
+        f.PlaceTruck(new Vector3(1.9f, 0f, -120f));
+        var car = t.Spawn(edge, s, 0, 20f, 2);
+        Assert.True(f.Host.RunUntil(() => car.speed == 0f && car.blockedBy == TrafficBlocker.Player, 30f));
+        f.Host.RunSeconds(2f);
+        Assert.Equal(0f, car.speed);
+
+        // Left there, the car goes past it without a knock, then is solid again beyond it.
+        Assert.True(f.Host.RunUntil(() => car.transform.position.Z > -100f, 20f));
+        Assert.DoesNotContain(f.Log.Recent, l => l.text == "in collision");
+        f.Host.RunSeconds(5f);
+        Assert.True(car.isSolid);
+    }
 }
