@@ -70,6 +70,21 @@ public sealed class CityPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_City_level_left_alone_runs_out_of_time_and_fails()
+    {
+        f.Start("City", 4);
+        var d = f.Controller.CurrentLevelData!;
+        int countdown = d.Minutes * 60 + d.Seconds;
+        f.Host.RunSeconds(countdown - 5f);
+        Assert.Null(f.GM.GameStatus);
+        Assert.True(f.Host.RunUntil(() => f.GM.GameStatus == "Loose", 10f));
+        f.Host.RunSeconds(f.Controller.GameLooseDelay + 1f);
+        Assert.Equal("failed", RunState.Outcome);
+        Assert.Equal("00:00", f.Ui.Timer_txt!.text);
+        Assert.Equal(new[] { "gameplay_city_mode4", "gameplay_city_mode4_failed" }, f.EventNames);
+    }
+
+    [Fact]
     public void A_time_checkpoint_adds_twenty_seconds_to_a_timed_level_once()
     {
         f.Start("City", 4);
