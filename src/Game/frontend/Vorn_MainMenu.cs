@@ -63,13 +63,7 @@ public sealed class Vorn_MainMenu : MenuController
 
     public void Exit() => Application.Quit();
 
-    public void ResetSaveData()
-    {
-        SaveData.Instance = null;
-        Vorn_SaveLoad.DeleteProgress();
-        SaveData.Instance = new SaveData();
-        Vorn_SaveLoad.LoadProgress();
-    }
+    public void ResetSaveData() => SessionSetup.ResetSaveData();
 
     public void ShowAds() => AdHooks.ShowInterstitial?.Invoke("MainMenu");
 }

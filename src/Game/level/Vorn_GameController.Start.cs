@@ -70,12 +70,7 @@ public sealed partial class Vorn_GameController
     };
 
     /// <summary>Session set-up: a new record loaded from the save file, once per run.</summary>
-    public void InitializeGame()
-    {
-        SaveData.Instance = new SaveData();
-        Vorn_SaveLoad.LoadProgress();
-        GM.Initialized = true;
-    }
+    public void InitializeGame() => SessionSetup.InitializeGame();
 
     public void SpecifyCurrentLevel()
     {
