@@ -9,6 +9,8 @@ public sealed class Transform
     Quaternion localRotationValue = Quaternion.Identity;
     Vector3 localScaleValue = Vector3.One;
     Matrix4x4 worldCache;
+    Quaternion worldRotationCache = Quaternion.Identity;
+    // A dirty transform's whole subtree is dirty too; MarkDirty relies on it to stop early.
     bool dirty = true;
     internal readonly List<Transform> children = new();
 
@@ -50,12 +52,7 @@ public sealed class Transform
     {
         get
         {
-            if (dirty)
-            {
-                var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
-                worldCache = parent == null ? local : local * parent.localToWorldMatrix;
-                dirty = false;
-            }
+            if (dirty) Refresh();
             return worldCache;
         }
     }
@@ -71,9 +68,32 @@ public sealed class Transform
         }
     }
 
+    void Refresh()
+    {
+        var local = Matrix4x4.CreateFromQuaternion(localRotationValue);
+        if (localScaleValue != Vector3.One) local = Matrix4x4.CreateScale(localScaleValue) * local;
+        local.Translation = localPositionValue;
+        if (parent == null)
+        {
+            worldCache = local;
+            worldRotationCache = localRotationValue;
+        }
+        else
+        {
+            worldCache = local * parent.localToWorldMatrix;
+            worldRotationCache = Quaternion.Normalize(parent.worldRotationCache * localRotationValue);
+        }
+        dirty = false;
+    }
+
     public Quaternion rotation
     {
-        get => parent == null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+        get
+        {
+            if (parent == null) return localRotationValue;
+            if (dirty) Refresh();
+            return worldRotationCache;
+        }
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -182,8 +202,11 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        // Already dirty: nothing has read this subtree since it was last marked, so its versions are fresh.
+        if (dirty) return;
         dirty = true;
         Version++;
-        foreach (var c in children) c.MarkDirty();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 }
