@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+public readonly record struct AnimatorCondition(string parameter, AnimatorConditionMode mode, float threshold = 0f);

@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Engine;
+
+public enum PlayState { Stopped, Playing, Paused }
