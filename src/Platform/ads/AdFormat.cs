@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Ads;
+
+public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner }

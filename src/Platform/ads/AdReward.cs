@@ -1,0 +1,4 @@
+namespace Haulvane.Platform.Ads;
+
+/// <summary>What a rewarded ad grants when watched to the end.</summary>
+public readonly record struct AdReward(string Type, double Amount);

@@ -1,0 +1,101 @@
+using Haulvane.Platform.Engine;
+using EngineCore = Haulvane.Platform.Engine.Engine;
+
+namespace Haulvane.Platform.Ads;
+
+/// <summary>
+/// The ad networks' side of one engine: their settings, their answers that are still on the way, and the
+/// full-screen ad on screen. Answers come on the main thread, from a hook the engine runs once a frame
+/// after LateUpdate, timed on the real clock so a frozen game still gets them.
+/// </summary>
+public sealed class AdsRuntime
+{
+    readonly EngineCore engine;
+    readonly List<(float due, Action action)> pending = new();
+    readonly List<(float due, Action action)> due = new();
+    readonly Dictionary<string, Random> rolls = new(StringComparer.Ordinal);
+    AdsSettings? settings;
+
+    AdsRuntime(EngineCore engine)
+    {
+        this.engine = engine;
+        engine.LateFrameHooks.Add(Tick);
+    }
+
+    /// <summary>The engine's ad runtime, made on first use.</summary>
+    public static AdsRuntime Of(EngineCore engine)
+    {
+        var r = engine.GetService<AdsRuntime>();
+        if (r == null) { r = new AdsRuntime(engine); engine.SetService(r); }
+        return r;
+    }
+
+    public static AdsRuntime Current => Of(EngineCore.Current);
+
+    /// <summary>The settings from ads.json, read on first use.</summary>
+    public AdsSettings Settings => settings ??= AdsSettings.Load(engine.App.persistentDataPath, engine.Log);
+
+    /// <summary>Reads ads.json again (a test or a tool changed it).</summary>
+    public void ReloadSettings() => settings = null;
+
+    public IAdPresenter? Presenter { get; private set; }
+
+    public void SetPresenter(IAdPresenter? presenter) => Presenter = presenter;
+
+    /// <summary>The full-screen ad on screen, or null.</summary>
+    public AdSession? Showing { get; internal set; }
+
+    internal float Now => engine.Time.realtimeSinceStartup;
+
+    internal LogSink Log => engine.Log;
+
+    /// <summary>Runs <paramref name="action"/> on the main thread after <paramref name="seconds"/> of real time (0: this frame's hook).</summary>
+    internal void After(float seconds, Action action) => pending.Add((Now + Math.Max(0f, seconds), action));
+
+    /// <summary>Why a load on <paramref name="network"/> fails now, or null when it fills.</summary>
+    internal string? LoadFailure(string network)
+    {
+        if (engine.App.internetReachability == NetworkReachability.NotReachable) return "Network error: no internet connection";
+        var profile = Settings.ProfileOf(network);
+        if (!profile.Reachable) return "Network error: the ad server did not answer";
+        // Each network rolls its own dice so that ads never shift the game's seeded random numbers.
+        if (!rolls.TryGetValue(network, out var rng))
+            rolls[network] = rng = new Random(engine.Seed * 7919 + (network == AdsSettings.OrvexName ? 2 : 1));
+        return rng.NextDouble() < profile.FillRate ? null : "No fill";
+    }
+
+    readonly Random creatives = new(17);
+
+    /// <summary>Which house ad the next fill carries.</summary>
+    internal int NextCreative() => creatives.Next(1 << 20);
+
+    internal float Latency(string network) => Settings.ProfileOf(network).LatencySeconds;
+
+    void Tick()
+    {
+        if (pending.Count > 0)
+        {
+            float now = Now;
+            due.Clear();
+            for (int i = 0; i < pending.Count; i++)
+                if (pending[i].due <= now) due.Add(pending[i]);
+            if (due.Count > 0)
+            {
+                pending.RemoveAll(p => p.due <= now);
+                foreach (var (_, action) in due) Run(action);
+            }
+        }
+        Showing?.Tick(Now);
+    }
+
+    void Run(Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            // One bad handler must not take the other answers down with it.
+            engine.Log.Error($"Ad callback failed: {e}");
+            if (engine.RethrowExceptions) throw;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.Notifications;
+
+public enum NotificationImportance { Low, Default, High }

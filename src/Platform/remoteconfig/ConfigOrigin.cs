@@ -1,0 +1,4 @@
+namespace Haulvane.Platform.RemoteConfig;
+
+/// <summary>Where the configuration of a completed fetch came from.</summary>
+public enum ConfigOrigin { Default, Cached, Remote }

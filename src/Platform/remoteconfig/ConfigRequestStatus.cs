@@ -1,0 +1,3 @@
+namespace Haulvane.Platform.RemoteConfig;
+
+public enum ConfigRequestStatus { None, Pending, Success, Failed }
