@@ -60,6 +60,8 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("end_cutscene", EndCutscene);
         LevelLoader.RegisterKind("level_start", LevelStart);
         City.CityKinds.Register();
+        Parking.ParkingKinds.Register();
+        Missions.MissionKinds.Register();
     }
 
     /// <summary>Which mode and level a file's objects belong to, from the file's name ("City3.json").</summary>
