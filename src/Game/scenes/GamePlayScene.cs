@@ -57,6 +57,7 @@ public static class GamePlayScene
 
         GameplayHud.Build(controller, spawn);
         GameplayPanels.Build(controller);
+        World.Parking.ParkingSetup.Build(root, controller, spawn);
     }
 
     /// <summary>A level-end cutscene: its own camera circling the truck's last stop; hidden until a level ends that way.</summary>

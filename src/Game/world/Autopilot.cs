@@ -104,6 +104,8 @@ public sealed class Autopilot : Behaviour
             if (backOutTime <= 0f) truck.ShiftTo(VehicleGear.Drive);
             return new DriverInput(0.6f, 0f, backOutSteer, false);
         }
+        // A gear left in neutral or reverse by the player (or a parking level's selector) would never get it there.
+        if (truck.gear != VehicleGear.Drive) truck.ShiftTo(VehicleGear.Drive);
 
         float lookAhead = MathF.Max(minLookAhead, MathF.Abs(v) * lookAheadTime + truck.wheelBase);
         var (aim, remaining, cornerLimit) = Pursue(pivot, lookAhead);

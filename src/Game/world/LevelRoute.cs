@@ -26,6 +26,14 @@ public sealed class LevelRoute : IAutopilotRoute
         // A checkpoint of the chain is driven through, not stopped at: the way goes on beyond it.
         loops = target?.GetComponent<CheckPointTrigger>() != null;
         var goal = at ?? target!.transform.position;
+        // A bay is driven into along its own way through the yard.
+        if (target?.GetComponent<Parking.IAutopilotApproach>() is { } approach && approach.GetApproach(from, corners))
+        {
+            path.Add(from);
+            path.AddRange(corners);
+            corners.Clear();
+            return true;
+        }
         if (RoadNetwork.CalculatePath(from, goal, corners) && corners.Count > 0)
         {
             path.Add(from);

@@ -7,9 +7,9 @@ namespace Haulvane.Platform.Vehicle;
 /// The on-screen driving controls, following <see cref="VehicleSettings.mobileController"/>: pedals and a
 /// handbrake always; left and right arrows for the touch-screen scheme; a wheel to drag for the
 /// steering-wheel scheme; for tilt, the pointer's position across the window is the tilt, shown on a gauge
-/// (pressing the pedals does not disturb it). Without automatic reverse a drive/reverse selector shows.
+/// (pressing the pedals does not disturb it). Without automatic reverse a drive/neutral/reverse selector shows.
 /// Controls are named after what they do: "GasPedal", "BrakePedal", "Handbrake", "SteerLeft",
-/// "SteerRight", "SteeringWheel", "TiltGauge", "GearDrive", "GearReverse".
+/// "SteerRight", "SteeringWheel", "TiltGauge", "GearDrive", "GearNeutral", "GearReverse".
 /// </summary>
 public sealed class OnScreenControls : Behaviour
 {
@@ -25,11 +25,11 @@ public sealed class OnScreenControls : Behaviour
         }
     }
 
-    Button? gasButton, brakeButton, handbrakeButton, leftButton, rightButton, driveButton, reverseButton;
+    Button? gasButton, brakeButton, handbrakeButton, leftButton, rightButton, driveButton, neutralButton, reverseButton;
     SteeringWheelControl? wheelControl;
     GameObject? arrows, wheelGroup, tiltGroup, pedals, gearGroup;
     RectTransform? tiltMarker;
-    Image? driveImage, reverseImage;
+    Image? driveImage, neutralImage, reverseImage;
     float tilt;
     Vector2 tiltStartPointer;
     bool tiltArmed;
@@ -110,14 +110,17 @@ public sealed class OnScreenControls : Behaviour
         tiltMarker = mark.GetComponent<RectTransform>();
 
         gearGroup = Group("GearSelector", root);
-        var panel = Element("GearPanel", gearGroup.transform, bottomRight, new Vector2(110, 230), new Vector2(-70, -330));
+        var panel = Element("GearPanel", gearGroup.transform, bottomRight, new Vector2(110, 330), new Vector2(-70, -330));
         panel.AddComponent<Image>(i => { i.color = new Color(0.08f, 0.09f, 0.1f, 0.7f); i.cornerRadius = 18f; });
-        driveButton = PressButton("GearDrive", panel.transform, new Vector2(0.5f, 0.27f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var di);
-        reverseButton = PressButton("GearReverse", panel.transform, new Vector2(0.5f, 0.73f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var ri);
-        driveImage = di; reverseImage = ri;
+        driveButton = PressButton("GearDrive", panel.transform, new Vector2(0.5f, 0.18f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var di);
+        neutralButton = PressButton("GearNeutral", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var ni);
+        reverseButton = PressButton("GearReverse", panel.transform, new Vector2(0.5f, 0.82f), new Vector2(90, 90), Vector2.Zero, ControlArt.RoundButton, out var ri);
+        driveImage = di; neutralImage = ni; reverseImage = ri;
         Label(driveButton.transform, "D", 48);
+        Label(neutralButton.transform, "N", 48);
         Label(reverseButton.transform, "R", 48);
         driveButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Drive));
+        neutralButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Neutral));
         reverseButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Reverse));
         ShowScheme(VehicleSettings.mobileController);
     }
@@ -146,6 +149,7 @@ public sealed class OnScreenControls : Behaviour
             var truck = Vehicles.activePlayerVehicle;
             var active = new Color(0.3f, 0.8f, 0.35f);
             if (driveImage != null) driveImage.color = truck?.gear == VehicleGear.Drive ? active : Color.white;
+            if (neutralImage != null) neutralImage.color = truck?.gear == VehicleGear.Neutral ? new Color(0.95f, 0.8f, 0.3f) : Color.white;
             if (reverseImage != null) reverseImage.color = truck?.gear == VehicleGear.Reverse ? new Color(0.95f, 0.45f, 0.3f) : Color.white;
         }
         if (scheme == MobileController.Gyro) UpdateTilt();
@@ -167,7 +171,7 @@ public sealed class OnScreenControls : Behaviour
 
     bool OverPedals(Vector2 p)
     {
-        return Over(gasButton, p) || Over(brakeButton, p) || Over(handbrakeButton, p) || Over(driveButton, p) || Over(reverseButton, p);
+        return Over(gasButton, p) || Over(brakeButton, p) || Over(handbrakeButton, p) || Over(driveButton, p) || Over(neutralButton, p) || Over(reverseButton, p);
     }
 
     static bool Over(Button? b, Vector2 p) => b != null && b.isActiveAndEnabled && UiSystem.ScreenRect(b.rectTransform).Contains(p);

@@ -113,7 +113,7 @@ public sealed class TruckController : Behaviour
     /// <summary>Pedals for <see cref="externalControl"/>.</summary>
     public void SetInput(DriverInput input) => external = input;
 
-    /// <summary>The gear selector: drive or reverse.</summary>
+    /// <summary>The gear selector: drive, neutral or reverse.</summary>
     public void ShiftTo(VehicleGear g)
     {
         gear = g;
@@ -212,7 +212,7 @@ public sealed class TruckController : Behaviour
         UpdateReverse(input, vf);
         float dir = isReversing ? -1f : 1f;
         // Reversing on the brake swaps the pedals: the brake drives backwards, the throttle stops.
-        float drive = brakeReversing ? input.brake : input.throttle;
+        float drive = gear == VehicleGear.Neutral ? 0f : brakeReversing ? input.brake : input.throttle;
         float brake = brakeReversing ? input.throttle : input.brake;
         throttleInput = drive;
         brakeInput = brake;
@@ -277,7 +277,7 @@ public sealed class TruckController : Behaviour
         brakeWasDown = brakeDown;
 
         if (VehicleSettings.BrakeReverseForbidden()) { brakeReversing = false; return; }
-        if (gear == VehicleGear.Reverse) { brakeReversing = false; return; }
+        if (gear != VehicleGear.Drive) { brakeReversing = false; return; }
         if (!brakeReversing)
         {
             // Automatic reverse carries a held brake on into reverse; without it, a fresh press while stopped.
