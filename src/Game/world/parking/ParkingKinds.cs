@@ -131,7 +131,7 @@ public static class ParkingKinds
             t.animCam = cam;
             t.approach = d.Points("approach");
         });
-        d.ApplyFieldsTo(trigger, "approach");
+        d.ApplyFieldsTo(trigger, "approach", "front");
         go.AddComponent<MiniMapItem>(m => { m.color = new Color(1f, 0.75f, 0.1f); m.shape = MarkerShape.Square; m.size = 14f; });
         return go;
     }
