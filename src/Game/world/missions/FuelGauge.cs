@@ -55,7 +55,7 @@ public static class FuelGauge
     {
         if (icon != null) return icon;
         var p = new PixelPainter(128, 128);
-        MissionLook.Fuel.Icon(p, 58f, 64f, 50f);
+        MissionLook.Fuel.Icon(p, 54f, 64f, 78f);
         return icon = p.ToSprite("fuel pump icon");
     }
 }

@@ -8,11 +8,11 @@ namespace Haulvane.Game.World.Missions;
 public sealed record MissionLook(string Name, Color Colour, MarkerShape Shape, Action<PixelPainter, float, float, float> Icon)
 {
     /// <summary>Off-road parking: a green spot with a "P".</summary>
-    public static readonly MissionLook Parking = new("parking", Color.Hex("#46e07a"), MarkerShape.Square, DrawP);
+    public static readonly MissionLook Parking = new("parking", Color.Hex("#7cf03a"), MarkerShape.Square, DrawP);
     /// <summary>Refuelling: an amber bay with a fuel pump.</summary>
     public static readonly MissionLook Fuel = new("fuel", Color.Hex("#ffb22e"), MarkerShape.Diamond, DrawPump);
     /// <summary>Trailer pick-up: a blue spot with a hitch hook.</summary>
-    public static readonly MissionLook Pickup = new("pickup", Color.Hex("#3fb6ff"), MarkerShape.Circle, DrawHook);
+    public static readonly MissionLook Pickup = new("pickup", Color.Hex("#3a7cff"), MarkerShape.Circle, DrawHook);
 
     static readonly Color Ink = Color.white;
     // The painter only blends over, so the pump's window is a dark pane rather than a hole.

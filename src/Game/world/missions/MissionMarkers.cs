@@ -35,6 +35,11 @@ public static class MissionMarkers
 
         Part(t, "Beam", Mesh("beam", () => new MeshBuilder().Cylinder(Vector3.Zero, new Vector3(0f, BeamHeight, 0f), 0.9f, 16, Color.white, caps: false)),
             Mat(look.Name + " beam", () => Glowing(look.Name + " beam", look.Colour, BeamTexture(), 1f)));
+
+        // The sign floats over the rings and turns to whoever looks, so it reads from any side.
+        var sign = Part(t, "Sign", Mesh("sign", () => new MeshBuilder().Quad(new Vector3(2f, -2f, 0f), new Vector3(2f, 2f, 0f), new Vector3(-2f, 2f, 0f), new Vector3(-2f, -2f, 0f), Color.white)),
+            Mat(look.Name + " sign", () => new Material(look.Name + " sign", Color.white) { mainTexture = SignTexture(look), Unlit = true, Transparent = true, Emission = 0.8f }));
+        sign.AddComponent<MarkerSign>();
         return rings;
     }
 
@@ -86,6 +91,18 @@ public static class MissionMarkers
         return t;
     }
 
+    /// <summary>A round badge in the point's colour with a white rim and the sign in white.</summary>
+    static Texture2D SignTexture(MissionLook look)
+    {
+        const int n = 128;
+        var p = new PixelPainter(n, n);
+        float c = n / 2f;
+        p.Circle(c, c, c - 1f, Color.white);
+        p.Circle(c, c, c - 8f, look.Colour with { a = 1f });
+        look.Icon(p, c, c, c * 0.56f);
+        return p.ToTexture("mission sign " + look.Name);
+    }
+
     /// <summary>A ring of dashes that turns round the decal.</summary>
     static Texture2D DashTexture()
     {
@@ -117,15 +134,15 @@ public static class MissionMarkers
         return t;
     }
 
-    /// <summary>The column of light: bright at the foot, gone at the top.</summary>
+    /// <summary>The column of light: bright at the foot, thinning out towards the top (texture rows run top down the mesh).</summary>
     static Texture2D BeamTexture()
     {
         const int w = 4, h = 128;
         var t = new Texture2D(w, h, "mission beam") { Repeat = false };
         for (int y = 0; y < h; y++)
         {
-            float k = y / (h - 1f);
-            for (int x = 0; x < w; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, 0.75f * k * k));
+            float k = 1f - y / (h - 1f);
+            for (int x = 0; x < w; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, 0.12f + 0.68f * k * k));
         }
         t.Apply();
         return t;
