@@ -75,7 +75,10 @@ public static class RoadBuilder
             return new Vector3(p.X, y + lift, p.Z);
         }
 
-        var road = mesh[WorldMaterials.Road];
+        bool gravel = style.Surface == "gravel";
+        var road = mesh[gravel ? WorldMaterials.Gravel : WorldMaterials.Road];
+        // A track's picture spans it kerb to kerb, so its wheel ruts lie where the wheels run.
+        float uAcross = gravel ? 1f : style.Width / TextureMetres;
         var paving = mesh[WorldMaterials.Floor];
         var kerb = mesh[WorldMaterials.Concrete];
         float hw = style.HalfWidth, ow = style.OuterHalfWidth, kh = style.KerbHeight;
@@ -84,7 +87,7 @@ public static class RoadBuilder
             float s0 = len * p / pieces, s1 = len * (p + 1) / pieces;
             float v0 = (trimA + s0) / TextureMetres, v1 = (trimA + s1) / TextureMetres;
             Quad(road, At(s0, -hw, SurfaceLift), At(s1, -hw, SurfaceLift), At(s1, hw, SurfaceLift), At(s0, hw, SurfaceLift), Vector3.UnitY, Color.white,
-                new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(style.Width / TextureMetres, v1), new Vector2(style.Width / TextureMetres, v0));
+                new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(uAcross, v1), new Vector2(uAcross, v0));
             if (style.Sidewalk <= 0f) continue;
             foreach (float side in new[] { -1f, 1f })
             {
@@ -160,13 +163,14 @@ public static class RoadBuilder
     /// The junction at <paramref name="node"/>: the carriageway between the arms' trimmed ends, kerbs curving
     /// round each corner and the pavement corners behind them. Arms with a zero trim run straight through.
     /// </summary>
-    public static void Junction(WorldMesh mesh, Vector3 node, IReadOnlyList<Arm> arms, float[] trims)
+    public static void Junction(WorldMesh mesh, Vector3 node, IReadOnlyList<Arm> arms, float[] trims, Func<float, float, float>? ground = null)
     {
         if (arms.Count == 0) return;
         if (arms.Count == 1 || trims.All(t => t <= 0f)) return;
         var order = SortedByHeading(arms);
         float y = node.Y;
-        Vector3 P(Vector3 v, float lift) => new(v.X, y + lift, v.Z);
+        // On a hillside the junction's outline follows the ground, as the stretches do.
+        Vector3 P(Vector3 v, float lift) => new(v.X, (ground != null ? ground(v.X, v.Z) : y) + lift, v.Z);
 
         var asphalt = new List<Vector3>();
         var pav = mesh[WorldMaterials.Floor];
@@ -224,7 +228,8 @@ public static class RoadBuilder
                 Wall(kerb, P(outline[s], -0.2f), P(outline[s + 1], -0.2f), kh + 0.2f, outward, KerbColour);
             }
         }
-        FlatPolygon(mesh[WorldMaterials.Road], asphalt.Select(p => P(p, SurfaceLift)).ToList(), Color.white, TextureMetres);
+        var surface = arms.All(a => a.Style.Surface == "gravel") ? WorldMaterials.Gravel : WorldMaterials.Road;
+        FlatPolygon(mesh[surface], asphalt.Select(p => P(p, SurfaceLift)).ToList(), Color.white, TextureMetres);
     }
 
     // ---- geometry helpers ----

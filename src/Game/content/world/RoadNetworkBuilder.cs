@@ -38,7 +38,7 @@ public static class RoadNetworkBuilder
         for (int e = 0; e < layout.Edges.Count; e++)
         {
             var ed = layout.Edges[e];
-            var style = new RoadStyle { Width = ed.Width, Lanes = Math.Max(1, ed.Lanes), OneWay = ed.OneWay, Sidewalk = ed.Sidewalk, Markings = ed.Markings };
+            var style = new RoadStyle { Width = ed.Width, Lanes = Math.Max(1, ed.Lanes), OneWay = ed.OneWay, Sidewalk = ed.Sidewalk, Markings = ed.Markings, Surface = ed.Surface };
             styles.Add(style);
             graph.AddEdge(index[ed.From], index[ed.To], ed.Width, style.Lanes, ed.OneWay);
             var a = Local(ed.From); var b = Local(ed.To);
@@ -66,13 +66,15 @@ public static class RoadNetworkBuilder
             var armList = list.Select(x => x.arm).ToList();
             var trims = RoadBuilder.Trims(armList);
             for (int i = 0; i < list.Count; i++) trimByEdgeEnd[(list[i].edge, node)] = trims[i];
-            RoadBuilder.Junction(Current(), Local(node), armList, trims);
+            RoadBuilder.Junction(Current(), Local(node), armList, trims, ground);
         }
         for (int e = 0; e < layout.Edges.Count; e++)
         {
             var ed = layout.Edges[e];
             bool crossA = arms[ed.From].Count >= 3, crossB = arms[ed.To].Count >= 3;
-            RoadBuilder.Stretch(Current(), Local(ed.From), Local(ed.To), styles[e], trimByEdgeEnd[(e, ed.From)], trimByEdgeEnd[(e, ed.To)], crossA, crossB, ground);
+            // An edge that does not drape (a bridge span) runs straight between its ends on the ground.
+            RoadBuilder.Stretch(Current(), Local(ed.From), Local(ed.To), styles[e], trimByEdgeEnd[(e, ed.From)], trimByEdgeEnd[(e, ed.To)], crossA, crossB,
+                ed.Drape == false ? null : ground);
         }
         for (int c = 0; c < chunks.Count; c++)
         {

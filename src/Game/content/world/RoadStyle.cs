@@ -11,6 +11,8 @@ public sealed record RoadStyle
     public float Sidewalk { get; init; } = 3f;
     public float KerbHeight { get; init; } = 0.15f;
     public bool Markings { get; init; } = true;
+    /// <summary>What the carriageway is made of: "asphalt", or "gravel" for a dirt track.</summary>
+    public string Surface { get; init; } = "asphalt";
 
     public float HalfWidth => Width / 2f;
     /// <summary>Half the width including pavements.</summary>

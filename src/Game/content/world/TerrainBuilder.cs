@@ -17,6 +17,11 @@ public static class TerrainBuilder
     /// "height" (hill height, default 25), "scale" (hill size, default 150), "flat" [x, z] (the flat middle,
     /// default none), "falloff" (metres from flat to full hills, default 80), "seed".
     /// Rivers: every "water" object of the level with a "path" carves its bed ("width", "depth").
+    /// Off-road country: "tracks" (the share of the hills kept under the level's draped roads, default 1) eases
+    /// the land along them over "trackWidth" metres (default 40), so tracks climb less steeply than the hills
+    /// around them; "pads" ([[x, z, radius, height], ...]) level the ground for sites and bridge ends, blending
+    /// back into the hills over "padFalloff" metres (default 25); "valley" (metres, default 0) lowers the hills
+    /// towards the level's rivers over that distance beyond their banks, so they run along valley floors.
     /// </summary>
     public static GameObject Build(LevelObjectData d, Transform parent)
     {
@@ -41,6 +46,27 @@ public static class TerrainBuilder
             rivers.Add((pts, width / 2f, w.Float("depth", 2.5f), MathF.Max(5f, width * 0.5f)));
         }
 
+        float trackShare = Math.Clamp(d.Float("tracks", 1f), 0f, 1f), trackWidth = MathF.Max(1f, d.Float("trackWidth", 40f));
+        var tracks = new List<Vector3>();
+        if (trackShare < 1f && LevelLoader.CurrentFile?.Roads is { Drape: true } roads)
+            foreach (var e in roads.Edges)
+            {
+                var a = roads.Nodes[e.From]; var b = roads.Nodes[e.To];
+                tracks.Add(a); tracks.Add(b);
+            }
+        var pads = new List<Vector4>();
+        if (d.Has("pads"))
+        {
+            var list = d.Fields["pads"] as System.Text.Json.Nodes.JsonArray ?? throw new LevelDataException("field 'pads' should be a list of [x, z, radius, height]");
+            foreach (var item in list)
+            {
+                if (item is not System.Text.Json.Nodes.JsonArray { Count: 4 } q) throw new LevelDataException("each pad should be [x, z, radius, height]");
+                pads.Add(new Vector4(q[0]!.GetValue<float>(), q[1]!.GetValue<float>(), q[2]!.GetValue<float>(), q[3]!.GetValue<float>()));
+            }
+        }
+        float padFalloff = MathF.Max(1f, d.Float("padFalloff", 25f));
+        float valley = MathF.Max(0f, d.Float("valley", 0f));
+
         for (int j = 0; j <= cz; j++)
             for (int i = 0; i <= cx; i++)
             {
@@ -49,6 +75,20 @@ public static class TerrainBuilder
                 float mask = flat.X > 0f || flat.Z > 0f ? SmoothStep(MathF.Sqrt(dx * dx + dz * dz) / falloff) : 1f;
                 float wx = origin.X + i * cell, wz = origin.Z + j * cell;
                 float h = mask * amp * Hills(wx / scale, wz / scale, seed);
+                if (tracks.Count > 0)
+                {
+                    float near = float.MaxValue;
+                    for (int t = 0; t + 1 < tracks.Count; t += 2) near = MathF.Min(near, DistanceToSegment(tracks[t], tracks[t + 1], wx, wz));
+                    h *= trackShare + (1f - trackShare) * SmoothStep(near / trackWidth);
+                }
+                if (valley > 0f)
+                    foreach (var (path, half, _, bank) in rivers)
+                        h *= SmoothStep((DistanceToPath(path, wx, wz) - half - bank) / valley);
+                foreach (var pad in pads)
+                {
+                    float dist = MathF.Sqrt((wx - pad.X) * (wx - pad.X) + (wz - pad.Y) * (wz - pad.Y));
+                    h += (pad.W - h) * (1f - SmoothStep((dist - pad.Z) / padFalloff));
+                }
                 foreach (var (path, half, depth, bank) in rivers)
                 {
                     float dist = DistanceToPath(path, wx, wz);
@@ -89,6 +129,15 @@ public static class TerrainBuilder
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3f - 2f * t);
+    }
+
+    static float DistanceToSegment(Vector3 a3, Vector3 b3, float x, float z)
+    {
+        var p = new Vector2(x, z);
+        var a = new Vector2(a3.X, a3.Z); var b = new Vector2(b3.X, b3.Z);
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     static float DistanceToPath(List<Vector3> path, float x, float z)

@@ -10,11 +10,13 @@ public static class WaterBuilder
     /// A water surface at the object's height, tagged "Water" unless the file tags it otherwise, with trigger boxes
     /// the truck sinks into. Either a rectangle of size [x, z], or a river along the field "path" (points in the
     /// object's space) with "width" (default 14); a river also has the terrain carve its bed ("depth").
+    /// "hazard": false makes shallow water a truck can drive through (a ford): untagged, without trigger boxes.
     /// </summary>
     public static GameObject Water(LevelObjectData d, Transform parent)
     {
         var go = LevelLoader.CreateObject(d, parent);
-        go.tag = d.Tag ?? "Water";
+        bool hazard = d.Bool("hazard", true);
+        go.tag = d.Tag ?? (hazard ? "Water" : "Untagged");
         var mesh = new WorldMesh();
         var mb = mesh[WorldMaterials.Water];
         const float depth = 3f;
@@ -31,7 +33,7 @@ public static class WaterBuilder
                 var a = path[i]; var b = path[i + 1];
                 var mid = (a + b) / 2f;
                 float len = Vector3.Distance(MathUtil.Flat(a), MathUtil.Flat(b));
-                WorldColliders.Box(go, new Vector3(mid.X, -depth / 2f, mid.Z), new Vector3(half * 2f, depth, len + half), MathUtil.Heading(b - a), trigger: true);
+                if (hazard) WorldColliders.Box(go, new Vector3(mid.X, -depth / 2f, mid.Z), new Vector3(half * 2f, depth, len + half), MathUtil.Heading(b - a), trigger: true);
             }
         }
         else
@@ -39,7 +41,7 @@ public static class WaterBuilder
             var size = d.SizeOr(new Vector3(20f, 0f, 20f));
             float hx = size.X / 2f, hz = size.Z / 2f;
             RoadBuilder.FlatPolygon(mb, new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) }, Color.white, 10f);
-            WorldColliders.Box(go, new Vector3(0, -depth / 2f, 0), new Vector3(size.X, depth, size.Z), trigger: true);
+            if (hazard) WorldColliders.Box(go, new Vector3(0, -depth / 2f, 0), new Vector3(size.X, depth, size.Z), trigger: true);
         }
         mesh.AddTo(go);
         go.AddComponent<WaterFlow>();

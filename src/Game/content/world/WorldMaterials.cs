@@ -20,7 +20,7 @@ public static class WorldMaterials
         public readonly Texture2D TreeNormal = WorldTextures.Foliage(), TreeSnow = WorldTextures.FoliageSnow();
 
         public readonly Material Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
-        public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles;
+        public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles, Gravel;
         public readonly Lazy<Material> Signs, Shopfronts;
         public readonly Lazy<Material>[] Facades, LitFacades;
 
@@ -40,6 +40,7 @@ public static class WorldMaterials
             Concrete = Textured("Concrete", WorldTextures.Concrete());
             Corrugated = Textured("Corrugated", WorldTextures.Corrugated());
             Tiles = Textured("Tiles", WorldTextures.Tiles());
+            Gravel = Textured("Gravel", WorldTextures.Gravel());
             // The picture-heavy textures are drawn when a level first uses them.
             Signs = new(() => Textured("Signs", WorldTextures.Signs()), LazyThreadSafetyMode.ExecutionAndPublication);
             Shopfronts = new(() => Textured("Shopfronts", WorldTextures.Shopfronts()), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -123,6 +124,8 @@ public static class WorldMaterials
     /// <summary>Ridged sheet metal, white: vertex colours paint it.</summary>
     public static Material Corrugated => S.Corrugated;
     public static Material Tiles => S.Tiles;
+    /// <summary>Dirt and gravel tracks of the country roads.</summary>
+    public static Material Gravel => S.Gravel;
     /// <summary>The road-sign atlas (see <see cref="SignFace"/>).</summary>
     public static Material Signs => S.Signs.Value;
     /// <summary>Ground-floor shop fronts: four bays to a repeat.</summary>

@@ -57,6 +57,22 @@ internal static class WorldTextures
         return c;
     });
 
+    /// <summary>A gravel track: packed brown earth, loose stones and two darker wheel ruts along the tile's V.</summary>
+    public static Texture2D Gravel() => Make("gravel", 256, 256, (u, v, x, y) =>
+    {
+        float n = Fbm(u, v, 8, 4, 41);
+        float dirt = Fbm(u, v, 3, 3, 43);
+        var c = Color.Lerp(new Color(0.46f, 0.39f, 0.3f), new Color(0.56f, 0.5f, 0.41f), n);
+        c = Color.Lerp(c, new Color(0.38f, 0.31f, 0.23f), MathF.Max(0f, dirt - 0.55f) * 1.6f);
+        // Ruts: where wheels run, a quarter of the way in from each edge, worn darker and smoother.
+        float rut = MathF.Min(MathF.Abs(u - 0.27f), MathF.Abs(u - 0.73f));
+        if (rut < 0.07f) c = Shade(c, 0.86f + rut * 1.6f);
+        float stone = Hash(x / 2, y / 2, 47);
+        if (stone > 0.93f) c = Shade(c, 1.18f + (stone - 0.93f) * 2f);
+        else if (stone < 0.05f) c = Shade(c, 0.78f);
+        return c;
+    });
+
     /// <summary>Paving slabs, four by four to a tile.</summary>
     public static Texture2D Paving() => Make("paving", 128, 128, (u, v, x, y) =>
     {

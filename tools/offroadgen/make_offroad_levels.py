@@ -1,0 +1,319 @@
+#!/usr/bin/env python3
+"""Writes the ten off-road level files (src/Game/content/levels/OffRoad1.json .. OffRoad10.json).
+
+Every off-road level is played in the same highland country (country.py); the levels (levels.py) differ in
+where they start, the stops they drive to and how they end. From each level's steps this places, along the
+tracks the truck will drive: the start marker, chained checkpoints every ~85 m (the drivers' and the
+autopilot's way, since off-road has no guidance ribbon), the mission points (tanker pick-up, filling bay,
+parking spot) or finish rings, a row of coins, time checkpoints on timed levels and the level definition.
+Run it after changing any of the three files:
+
+    python3 tools/offroadgen/make_offroad_levels.py
+
+The game reads only the JSON files; this script is a tool for whoever edits the levels.
+"""
+
+import json
+import math
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+from country import Country, TRACK_WIDTH
+from levels import LEVELS
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
+LANE = 1.75           # the truck keeps this far right of the track's centre
+CHECK_EVERY = 85.0
+# The level kind "cutscene" builds the fill and hitch scenes; while it is missing, the points end without them.
+CUTSCENES = os.environ.get("OFFROAD_CUTSCENES", "0") == "1"
+
+
+def heading(d):
+    return round(math.degrees(math.atan2(d[0], d[1])), 2)
+
+
+class Line:
+    """A polyline through track nodes, walked by distance."""
+
+    def __init__(self, country, nodes):
+        self.nodes = nodes
+        self.pts = [country.nodes[n] for n in nodes]
+        self.cum = [0.0]
+        for a, b in zip(self.pts, self.pts[1:]):
+            self.cum.append(self.cum[-1] + math.dist(a, b))
+
+    @property
+    def length(self):
+        return self.cum[-1]
+
+    def at(self, s, side=0.0):
+        s = min(max(s, 0.0), self.length)
+        for i in range(len(self.pts) - 1):
+            if s <= self.cum[i + 1] or i == len(self.pts) - 2:
+                a, b = self.pts[i], self.pts[i + 1]
+                l = max(1e-6, self.cum[i + 1] - self.cum[i])
+                t = (s - self.cum[i]) / l
+                d = ((b[0] - a[0]) / l, (b[1] - a[1]) / l)
+                p = (a[0] + (b[0] - a[0]) * t + d[1] * side, a[1] + (b[1] - a[1]) * t - d[0] * side)
+                return p, d
+        raise AssertionError
+
+    def offset_of(self, node):
+        return self.cum[self.nodes.index(node)]
+
+
+def r2(p):
+    return [round(p[0], 2), round(p[1], 2)]
+
+
+class LevelWriter:
+    def __init__(self, country, plan):
+        self.c = country
+        self.plan = plan
+        self.n = plan["n"]
+        self.top = []
+        self.coin_rows = 0
+        self.objectives = []
+
+    def world_point(self, p, lift=0.0):
+        return [round(p[0], 2), round(self.c.y(p) + lift, 2), round(p[1], 2)]
+
+    def build(self):
+        c, plan = self.c, self.plan
+        a, b = plan["spawn"]
+        steps = plan["steps"]
+        goals = [s[1] for s in steps]
+        first = Line(c, c.route(a, b)[:2])
+        spawn, d = first.at(8.0)
+        self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": self.world_point(spawn, 0.3), "rotation": heading(d)})
+
+        objects = c.build()
+        groups = []
+        start_node, start_off = a, 8.0
+        after_group = None
+        leg_no = 0
+        for i, step in enumerate(steps):
+            kind, node = step[0], step[1]
+            opts = step[-1] if isinstance(step[-1], dict) else {}
+            via = opts.get("via", [])
+            nodes = c.via(start_node, *via, node)
+            if kind == "stop":
+                nxt = c.via(node, *(steps[i + 1][-1].get("via", []) if isinstance(steps[i + 1][-1], dict) else []), steps[i + 1][1])
+                nodes = nodes + nxt[1:]
+                line = Line(c, nodes)
+                end_off = line.offset_of(node) + step[2]
+            else:
+                line = Line(c, nodes)
+                end_off = line.length
+            children = self.checkpoints(f"Leg {i + 1}" if kind != "pickup" else "Pickup", line, start_off, end_off - (0 if kind == "cinematic" else 25))
+            self.coins(line, start_off, end_off)
+            if plan.get("countdown") and kind != "pickup":
+                self.time_bonus(i + 1, line, start_off, end_off, children)
+            end, d_end = line.at(end_off)
+            yaw = heading(d_end)
+            if kind == "pickup":
+                group = {"kind": "group", "name": "Pickup Leg", "children": children}
+                double = opts.get("double", False)
+                # Where the rig comes back: far enough up the way on for the trailers to stand behind it.
+                nxt_step = steps[i + 1]
+                nxt_opts = nxt_step[-1] if isinstance(nxt_step[-1], dict) else {}
+                on = Line(c, c.via(node, *nxt_opts.get("via", []), nxt_step[1]))
+                back = 48.0 if double else 36.0
+                rp, rd = on.at(back)
+                fields = {"Can_transport_after_attaching": True, "point_afterattching": "After Hitch", "point_before_attching": "Pickup Leg",
+                          "endPoint": "Pickup End Point", "isDoubleAttach": double}
+                if not opts.get("alone", True):
+                    fields["truckArrivesAlone"] = False
+                if CUTSCENES:
+                    scene = "Double Hitch Scene" if double else "Hitch Scene"
+                    fields["TruckAttachAnim"] = scene
+                    if double:
+                        fields["dtcss"] = scene
+                children.append({"kind": "trailer_pickup", "name": "Tanker Pickup", "position": self.world_point(end), "rotation": yaw,
+                                 "size": [8, 4, 12], "fields": fields})
+                children.append({"kind": "end_point", "name": "Pickup End Point", "position": self.world_point(end)})
+                groups.append(group)
+                after_group = {"kind": "group", "name": "After Hitch", "position": self.world_point(rp, 0.3), "rotation": heading(rd),
+                               "active": False, "children": []}
+                groups.append(after_group)
+                if CUTSCENES:
+                    groups.append({"kind": "cutscene", "name": scene, "position": self.world_point(end), "rotation": yaw,
+                                   "fields": {"scene": "DoubleTrailerCutScene_ST" if double else "TruckAttachCutScene"}})
+                self.objective_text = opts["text"]
+                self.pickup_text = opts["text"]
+                start_node, start_off = node, back
+                continue
+
+            leg_no += 1
+            point = self.point(kind, step, opts, end, yaw, leg_no)
+            children.extend(point)
+            text = step[3] if kind == "stop" else step[2]
+            if after_group is not None and leg_no == 1:
+                # The first leg after a hitch lives in the group the pick-up shows when the rig comes back.
+                ax, ay, az = after_group["position"]
+                ayaw = math.radians(after_group["rotation"])
+                for ch in children:
+                    self.to_local(ch, (ax, ay, az), ayaw, after_group["rotation"])
+                after_group["children"].extend(children)
+                self.objectives.append({"FinishPoint": "", "Instruction": text})
+            else:
+                g = {"kind": "group", "name": f"Leg {leg_no}", "position": self.world_point(end), "children": []}
+                gx, gy, gz = g["position"]
+                for ch in children:
+                    self.to_local(ch, (gx, gy, gz), 0.0, 0.0)
+                g["children"] = children
+                groups.append(g)
+                self.objectives.append({"FinishPoint": f"Leg {leg_no}", "Instruction": text})
+            if kind == "stop":
+                start_node, start_off = node, step[2]
+            else:
+                start_node, start_off = node, 0.0
+        self.top.append({"kind": "end_point", "name": "EndPoint", "position": self.world_point(end)})
+        objects.append({"kind": "group", "name": "Route Markers", "children": self.top})
+        objects.extend(groups)
+        objects.append(self.definition())
+        return {"name": f"OffRoad{self.n}", "roads": c.roads(), "objects": objects}
+
+    @staticmethod
+    def to_local(obj, origin, yaw_rad, yaw_deg):
+        """Moves a child given in world coordinates into its group's space (the group turned by yaw)."""
+        p = obj["position"]
+        dx, dz = p[0] - origin[0], p[2] - origin[2]
+        cs, sn = math.cos(yaw_rad), math.sin(yaw_rad)
+        obj["position"] = [round(dx * cs - dz * sn, 2), round(p[1] - origin[1], 2), round(dx * sn + dz * cs, 2)]
+        if "rotation" in obj:
+            obj["rotation"] = round(obj["rotation"] - yaw_deg, 2)
+
+    def checkpoints(self, prefix, line, s0, s1):
+        out = []
+        at = s0 + 30
+        spots = []
+        while at <= s1:
+            spots.append(at)
+            at += CHECK_EVERY
+        if s1 - s0 > 45 and (not spots or s1 - spots[-1] > 40):
+            spots.append(s1)
+        for j, s in enumerate(spots):
+            p, d = line.at(s)
+            cp = {"kind": "checkpoint", "name": f"{prefix} Checkpoint {j + 1}", "position": self.world_point(p), "rotation": heading(d),
+                  "size": [TRACK_WIDTH + 3, 5, 3]}
+            if j + 1 < len(spots):
+                cp["fields"] = {"nextCheckPoint": f"{prefix} Checkpoint {j + 2}"}
+            if j > 0:
+                cp["active"] = False
+            out.append(cp)
+        return out
+
+    def coins(self, line, s0, s1):
+        if s1 - s0 < 160 or self.coin_rows >= 2:
+            return
+        self.coin_rows += 1
+        mid = s0 + (s1 - s0) * (0.45 if self.coin_rows == 1 else 0.7)
+        for k in range(5):
+            p, _ = line.at(mid - 14 + 7 * k, LANE)
+            self.top.append({"kind": "coin", "name": f"Coin {self.coin_rows}-{k + 1}", "position": self.world_point(p, 0.9)})
+
+    def time_bonus(self, k, line, s0, s1, children):
+        if s1 - s0 < 200:
+            return
+        p, d = line.at(s0 + (s1 - s0) * 0.5 + 20)
+        self.top.append({"kind": "time_checkpoint", "name": f"Time Bonus {k}", "position": self.world_point(p), "rotation": heading(d),
+                         "size": [TRACK_WIDTH + 3, 5, 3]})
+
+    def point(self, kind, step, opts, end, yaw, leg):
+        at = self.world_point(end)
+        if kind == "stop":
+            return [{"kind": "finish_point", "name": f"Stop {leg}", "position": at, "rotation": yaw, "size": [9, 6, 9]}]
+        if kind == "refuel":
+            fields = {}
+            if CUTSCENES:
+                fields["Fueling_Anim"] = "Station Fill Scene"
+            out = [{"kind": "refuel_point", "name": "Filling Bay", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields}]
+            if CUTSCENES:
+                out.append({"kind": "cutscene", "name": "Station Fill Scene", "position": at, "rotation": yaw, "fields": {"scene": "StationFillCutScene"}})
+            return out
+        if kind == "deliver":
+            fields = {}
+            out = []
+            scene = opts.get("cutscene")
+            if scene and CUTSCENES:
+                fields = {"isCutScene": True, "FuelFillingFromTanker_CutScene": "Delivery Fill Scene"}
+                out.append({"kind": "cutscene", "name": "Delivery Fill Scene", "position": at, "rotation": yaw, "fields": {"scene": scene}})
+            out.insert(0, {"kind": "offroad_parking_point", "name": "Delivery Spot", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields})
+            return out
+        if kind == "complete":
+            return [{"kind": "level_complete", "name": "Level Complete", "position": at, "rotation": yaw, "size": [10, 6, 8]}]
+        if kind == "cinematic":
+            return [{"kind": "end_cutscene", "name": "Journey's End", "position": at, "rotation": yaw, "size": [10, 6, 10]}]
+        raise ValueError(kind)
+
+    def definition(self):
+        s = self.plan
+        r = s["reward"]
+        f = {"Instruction": s["instruction"], "GiveReward": True, "Objectives": self.objectives}
+        if s.get("countdown"):
+            m, sec = s["countdown"]
+            f.update({"isTimeBased": True, "Minutes": m, "Seconds": sec})
+            f["RewardLevels"] = [
+                {"MinTime": 40, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]},
+                {"MinTime": 15, "MaxTime": 39, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.75)}]},
+                {"MinTime": 0, "MaxTime": 14, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.5)}]},
+            ]
+        else:
+            f["RewardLevels"] = [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]}]
+        return {"kind": "level_definition", "name": "LevelDefinition", "fields": f}
+
+
+def dump(value, indent=0):
+    """JSON with one object per line inside lists of objects, so the files read and diff well."""
+    pad = "  " * indent
+    if isinstance(value, list) and value and all(isinstance(v, dict) for v in value):
+        inner = []
+        for v in value:
+            if "children" in v:
+                head = {k: w for k, w in v.items() if k != "children"}
+                text = json.dumps(head)[:-1] + ', "children": ' + dump(v["children"], indent + 1) + "}"
+                inner.append(pad + "  " + text)
+            else:
+                inner.append(pad + "  " + json.dumps(v))
+        return "[\n" + ",\n".join(inner) + "\n" + pad + "]"
+    return json.dumps(value)
+
+
+def write(level, plan):
+    rig = "the truck alone" if plan["n"] == 1 else "one tanker"
+    ends = {"refuel": "a filling bay", "deliver": "a delivery spot", "complete": "the level-complete gate", "cinematic": "the closing scene"}
+    kinds = [s[0] for s in plan["steps"]]
+    extra = ", a tanker pick-up" if "pickup" in kinds else ""
+    lines = [
+        f"// Off-road level {plan['n']}: {plan['instruction']} (starts with {rig}{extra}, ends at {ends[kinds[-1]]}"
+        f"{', against the clock' if plan.get('countdown') else ''}.)",
+        "// Written by tools/offroadgen/make_offroad_levels.py from the shared highland country: change the generator and run it again.",
+        "{",
+        f'  "name": {json.dumps(level["name"])},',
+        f'  "roads": {json.dumps(level["roads"])},',
+        f'  "objects": {dump(level["objects"], 1)}',
+        "}",
+    ]
+    path = os.path.join(OUT, f"{level['name']}.json")
+    with open(path, "w") as fh:
+        fh.write("\n".join(lines) + "\n")
+    return path
+
+
+def main():
+    country = Country()
+    (grade, where), (bend, at) = country.report()
+    print(f"steepest track grade {grade * 100:.1f}% on {where[0]}-{where[1]}; sharpest bend {bend:.0f} deg at {at}")
+    wanted = set(int(a) for a in sys.argv[1:]) or None
+    for plan in LEVELS:
+        if wanted and plan["n"] not in wanted:
+            continue
+        level = LevelWriter(country, plan).build()
+        print(write(level, plan))
+
+
+if __name__ == "__main__":
+    main()
