@@ -18,28 +18,28 @@ namespace Haulvane.Game.World.Missions;
 public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
 {
     /// <summary>Mission panel shown again when the truck comes back.</summary>
-    public GameObject? MisionCanvas;
+    [Optional] public GameObject? MisionCanvas;
     /// <summary>The point's own confetti; the controller's is the one shown.</summary>
-    public GameObject? ConfettiParticles;
+    [Optional] public GameObject? ConfettiParticles;
     /// <summary>The end point of the leg before the pick-up, hidden when the truck comes back.</summary>
-    public GameObject? endPoint;
+    [Optional] public GameObject? endPoint;
     public GameObject? Rings;
     /// <summary>The point's minimap marker.</summary>
-    public GameObject? MapItem;
+    [Optional] public GameObject? MapItem;
     /// <summary>The hitching animation shown while the truck is out of play.</summary>
     public GameObject? TruckAttachAnim;
     public bool isDoubleAttach;
-    public GameObject[] selected_truck = Array.Empty<GameObject>();
+    [Optional] public GameObject[] selected_truck = Array.Empty<GameObject>();
     /// <summary>The parked trailer shown here until the hitch.</summary>
-    public GameObject? tanker_placeholder;
+    [Optional] public GameObject? tanker_placeholder;
     /// <summary>False: the hitch completes the objective. True: the truck comes back with the trailer and drives on.</summary>
     public bool Can_transport_after_attaching;
     /// <summary>Where the truck comes back; shown then.</summary>
-    public GameObject? point_afterattching;
+    [Optional] public GameObject? point_afterattching;
     /// <summary>Hidden when the truck comes back.</summary>
-    public GameObject? point_before_attching;
+    [Optional] public GameObject? point_before_attching;
     /// <summary>The skip button, shown during the animation.</summary>
-    public GameObject? skipCutSceneBtn;
+    [Optional] public GameObject? skipCutSceneBtn;
     /// <summary>The attach sequence has started.</summary>
     public bool isCalled;
     /// <summary>The truck drives here without a trailer: any it started with is unhitched once the level has started.</summary>
@@ -73,6 +73,8 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
         gameController = GameObject.FindWithTag("GameController");
         chaseCamera = Controller?.chase_cam?.GetComponent<Camera>();
         tanker_placeholder?.SetActive(true);
+        if (Can_transport_after_attaching && point_afterattching == null)
+            Log.Error($"Pick-up '{name}' brings the rig back but names no point_afterattching.");
         if (truckArrivesAlone) StartCoroutine(UnhitchOnceStarted());
     }
 

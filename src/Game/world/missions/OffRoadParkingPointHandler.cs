@@ -14,13 +14,13 @@ namespace Haulvane.Game.World.Missions;
 public sealed class OffRoadParkingPointHandler : Behaviour, IAutopilotTarget
 {
     public GameObject? Rings;
-    public GameObject? FuelFillingFromTanker_CutScene;
+    [Optional] public GameObject? FuelFillingFromTanker_CutScene;
     /// <summary>The level goes on with <see cref="FuelFillingFromTanker_CutScene"/>, which completes it.</summary>
     public bool isCutScene;
     /// <summary>The level controller's play canvases, taken at start.</summary>
     public GameObject[] Canvases = Array.Empty<GameObject>();
     /// <summary>The truck's body, kept when it enters.</summary>
-    public Rigidbody? rb;
+    [Optional] public Rigidbody? rb;
     /// <summary>The closing sequence has started; it runs once.</summary>
     public bool isCalled;
 
@@ -30,6 +30,8 @@ public sealed class OffRoadParkingPointHandler : Behaviour, IAutopilotTarget
     {
         controller = MissionPlay.Controller;
         if (controller != null) Canvases = controller.Canvases;
+        if (isCutScene && FuelFillingFromTanker_CutScene == null)
+            Log.Error($"Parking point '{name}' hands over to a cutscene but names no FuelFillingFromTanker_CutScene.");
     }
 
     public override void OnTriggerEnter(Collider other)

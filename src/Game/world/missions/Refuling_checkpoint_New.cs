@@ -16,7 +16,7 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
 {
     public GameObject? Rings;
     /// <summary>The point's own confetti; the controller's is the one shown.</summary>
-    public GameObject? ConfettiParticles;
+    [Optional] public GameObject? ConfettiParticles;
     /// <summary>The filling scene shown in place of the truck.</summary>
     public GameObject? Fueling_Anim;
     /// <summary>The panel with the fuel gauge.</summary>
@@ -28,7 +28,7 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
     /// <summary>The level controller's play canvases, taken at start.</summary>
     public GameObject[] Canvases = Array.Empty<GameObject>();
     /// <summary>A skip canvas shown on arrival.</summary>
-    public GameObject? skipCanv;
+    [Optional] public GameObject? skipCanv;
 
     Vorn_GameController? controller;
     Collider? col;
