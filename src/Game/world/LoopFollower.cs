@@ -46,6 +46,9 @@ public sealed class LoopFollower : Behaviour
 
     public override void Start()
     {
+        int sum = 0;
+        foreach (char ch in gameObject.name) sum += ch;
+        phase = sum & 1;
         foreach (var r in gameObject.GetComponentsInChildren<ObjectRotator>(true))
         {
             if (!r.gameObject.name.StartsWith("Wheel_", StringComparison.Ordinal)) continue;
@@ -79,6 +82,10 @@ public sealed class LoopFollower : Behaviour
     /// <summary>After bumping into the truck the car waits this many seconds.</summary>
     public float yieldTime { get; set; } = 2f;
     float waiting;
+    // The look-out ray is cast every other step, cars taking turns; in between the last sighting stands,
+    // closed up by the distance driven since.
+    int phase, steps;
+    float sighted = float.PositiveInfinity;
 
     public override void OnCollisionEnter(Collision collision)
     {
@@ -93,9 +100,13 @@ public sealed class LoopFollower : Behaviour
         var t = transform;
         var fwd = t.forward;
         var eye = t.position + Vector3.UnitY * 0.9f + fwd * (halfLength + 0.3f);
+        if ((steps++ & 1) == phase)
+            sighted = Physics.Raycast(eye, fwd, out var hit, lookAhead, Physics.AllLayers, QueryTriggerInteraction.Ignore) && hit.collider.transform.root != t.root
+                ? hit.distance : float.PositiveInfinity;
+        else sighted -= speed * dt;
         float wanted = cruiseSpeed;
-        if (Physics.Raycast(eye, fwd, out var hit, lookAhead, Physics.AllLayers, QueryTriggerInteraction.Ignore) && hit.collider.transform.root != t.root)
-            wanted = hit.distance < 4f ? 0f : cruiseSpeed * MathUtil.Clamp01((hit.distance - 4f) / (lookAhead - 4f));
+        if (sighted < lookAhead)
+            wanted = sighted < 4f ? 0f : cruiseSpeed * MathUtil.Clamp01((sighted - 4f) / (lookAhead - 4f));
         speed = wanted < speed ? MathF.Max(wanted, speed - braking * dt) : MathF.Min(wanted, speed + acceleration * dt);
         along = (along + speed * dt) % total;
         Place();

@@ -7,7 +7,12 @@ namespace Haulvane.Platform.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports enter and exit but does not push.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => isTriggerValue;
+        set { if (isTriggerValue == value) return; isTriggerValue = value; SettingsChanged(); }
+    }
+    bool isTriggerValue;
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box around the collider as the physics world last saw it.</summary>
@@ -17,7 +22,7 @@ public abstract class Collider : Behaviour
     internal int physicsId, listIndex = -1, shapeVersion = -1, settingsVersion, seenSettings, stamp;
     internal Rigidbody? body;
     internal WorldShape shape;
-    internal GridCells cells;
+    internal GridCells cells, triggerCells;
 
     /// <summary>Fills <paramref name="s"/> from the object's transform and the collider's own settings.</summary>
     internal abstract void BuildShape(ref WorldShape s);

@@ -40,6 +40,8 @@ public sealed class Engine
     internal readonly List<InvokeEntry> invokes = new();
     readonly List<Action> mainThreadQueue = new();
     readonly object mainThreadLock = new();
+    // Lets the frame skip the lock when nothing was posted, the usual case.
+    volatile bool anyPosted;
 
     public EngineTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -98,7 +100,11 @@ public sealed class Engine
     /// <summary>Queues work for the main thread; safe to call from any thread.</summary>
     public void Post(Action action)
     {
-        lock (mainThreadLock) mainThreadQueue.Add(action);
+        lock (mainThreadLock)
+        {
+            mainThreadQueue.Add(action);
+            anyPosted = true;
+        }
     }
 
     internal void Register(Behaviour b)
@@ -159,9 +165,11 @@ public sealed class Engine
 
     void RunPosted()
     {
+        if (!anyPosted) return;
         List<Action>? work = null;
         lock (mainThreadLock)
         {
+            anyPosted = false;
             if (mainThreadQueue.Count > 0) { work = new List<Action>(mainThreadQueue); mainThreadQueue.Clear(); }
         }
         if (work == null) return;

@@ -10,6 +10,8 @@ public sealed class Transform
     Vector3 localScaleValue = Vector3.One;
     Matrix4x4 worldCache;
     Quaternion worldRotationCache = Quaternion.Identity;
+    // No scale anywhere up the chain: the world matrix is a plain rotation and move, cheap to undo.
+    bool rigidCache;
     // A dirty transform's whole subtree is dirty too; MarkDirty relies on it to stop early.
     bool dirty = true;
     internal readonly List<Transform> children = new();
@@ -63,7 +65,13 @@ public sealed class Transform
         set
         {
             if (parent == null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
+            var m = parent.localToWorldMatrix;
+            if (parent.rigidCache)
+            {
+                localPosition = Vector3.Transform(value - m.Translation, Quaternion.Conjugate(parent.worldRotationCache));
+                return;
+            }
+            Matrix4x4.Invert(m, out var inv);
             localPosition = Vector3.Transform(value, inv);
         }
     }
@@ -73,15 +81,18 @@ public sealed class Transform
         var local = Matrix4x4.CreateFromQuaternion(localRotationValue);
         if (localScaleValue != Vector3.One) local = Matrix4x4.CreateScale(localScaleValue) * local;
         local.Translation = localPositionValue;
+        bool unitScale = localScaleValue == Vector3.One;
         if (parent == null)
         {
             worldCache = local;
             worldRotationCache = localRotationValue;
+            rigidCache = unitScale;
         }
         else
         {
             worldCache = local * parent.localToWorldMatrix;
             worldRotationCache = Quaternion.Normalize(parent.worldRotationCache * localRotationValue);
+            rigidCache = unitScale && parent.rigidCache;
         }
         dirty = false;
     }

@@ -27,6 +27,8 @@ public sealed class PhysicsWorld : IPhysicsWorld
     readonly List<HeightFieldCollider> fields = new();
     readonly List<Rigidbody> bodies = new();
     readonly UniformGrid grid;
+    // The static triggers again, on their own: all a kinematic body's solid colliders need to meet.
+    readonly UniformGrid triggerGrid;
     readonly List<Collider> query = new();
     readonly List<Collider> reassign = new();
     readonly List<Component> deliver = new();
@@ -47,6 +49,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         this.engine = engine;
         grid = new UniformGrid(cellSize);
+        triggerGrid = new UniformGrid(cellSize);
     }
 
     /// <summary>The physics world of an engine, when it runs this kind.</summary>
@@ -132,6 +135,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         c.listIndex = statics.Count;
         statics.Add(c);
         grid.Insert(c);
+        if (c.isTrigger) triggerGrid.Insert(c, ref c.triggerCells);
     }
 
     void Detach(Collider c)
@@ -146,6 +150,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         statics.RemoveAt(last);
         c.listIndex = -1;
         grid.Remove(c);
+        triggerGrid.Remove(c, ref c.triggerCells);
     }
 
     // ---- the fixed step ----
@@ -197,8 +202,10 @@ public sealed class PhysicsWorld : IPhysicsWorld
             c.seenSettings = c.settingsVersion;
             if (FindBody(c) != null) { reassign.Add(c); continue; }
             grid.Remove(c);
+            triggerGrid.Remove(c, ref c.triggerCells);
             c.BuildShape(ref c.shape);
             grid.Insert(c);
+            if (c.isTrigger) triggerGrid.Insert(c, ref c.triggerCells);
         }
         foreach (var f in fields)
         {
@@ -488,7 +495,9 @@ public sealed class PhysicsWorld : IPhysicsWorld
         {
             var c = b.colliders[ci];
             query.Clear();
-            grid.Query(c.shape.min - margin, c.shape.max + margin, ++stamp, query);
+            // A moving-by-hand body only meets the static triggers; its solid parts pass the level by.
+            var filed = dynamic || c.isTrigger ? grid : triggerGrid;
+            filed.Query(c.shape.min - margin, c.shape.max + margin, ++stamp, query);
             for (int si = 0; si < query.Count; si++)
             {
                 var s = query[si];

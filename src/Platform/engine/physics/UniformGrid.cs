@@ -26,9 +26,11 @@ internal sealed class UniformGrid
 
     public List<Collider>? Cell(int x, int z) => cells.TryGetValue(Key(x, z), out var l) ? l : null;
 
-    public void Insert(Collider c)
+    public void Insert(Collider c) => Insert(c, ref c.cells);
+    public void Remove(Collider c) => Remove(c, ref c.cells);
+
+    public void Insert(Collider c, ref GridCells g)
     {
-        ref var g = ref c.cells;
         g.x0 = CellOf(c.shape.min.X); g.z0 = CellOf(c.shape.min.Z);
         g.x1 = CellOf(c.shape.max.X); g.z1 = CellOf(c.shape.max.Z);
         g.filed = true;
@@ -48,9 +50,8 @@ internal sealed class UniformGrid
             }
     }
 
-    public void Remove(Collider c)
+    public void Remove(Collider c, ref GridCells g)
     {
-        ref var g = ref c.cells;
         if (!g.filed) return;
         g.filed = false;
         if (g.large) { Large.Remove(c); return; }
