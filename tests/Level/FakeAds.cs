@@ -1,3 +1,4 @@
+using Haulvane.Game.Ads;
 using Haulvane.Game.Level;
 
 namespace Haulvane.Tests.Level;
@@ -9,9 +10,9 @@ public sealed class FakeAds : IGameplayAdManager
     public bool VideoAvailable = true;
     public int RewardedInterstitialShows, BannerShows, BannerHides, InterstitialRequests, VideoRequests;
 
-    public event Action? onRewardedInterstitialCompleteEvent;
-    public event Action? onRewardedVideoSkippedEvent;
-    public event Action? onRewardedVideoCompleteEvent;
+    public event actionRewardedInterstitialCompleted? onRewardedInterstitialCompleteEvent;
+    public event actionRewardedInterstitialSkipped? onRewardedVideoSkippedEvent;
+    public event actionRewardedCompleted? onRewardedVideoCompleteEvent;
 
     public bool isRewardedInterstitialAdReady() => InterstitialReady;
     public bool IsRewardedVideoesAvailable() => VideoAvailable;

@@ -1,17 +1,36 @@
+using Haulvane.Game.Ads;
+
 namespace Haulvane.Game.Level;
 
 /// <summary>
-/// Where the gameplay scene reaches the ads. Everything stays null until an ad manager is installed, and a
-/// null hook takes the same path as a device without the ad manager: no offers, no banner, no video.
+/// Where the gameplay scene reaches the ads: the run's ad manager and the ad facade. Without a manager the
+/// level flow takes the same path as a device without one: no offers, no banner, no video. Tests may put
+/// their own manager and calls in their place.
 /// </summary>
 public static class GameplayAdHooks
 {
-    /// <summary>The ad manager, or null when none exists.</summary>
-    public static IGameplayAdManager? Manager { get; set; }
+    static IGameplayAdManager? replacement;
+
+    /// <summary>The ad manager, or null when none exists. Setting it replaces the run's manager; null goes back to it.</summary>
+    public static IGameplayAdManager? Manager
+    {
+        get => replacement ?? MyAdsManager.Instance;
+        set => replacement = value;
+    }
 
     /// <summary>Asks the ad facade for a rewarded video.</summary>
-    public static Action? ShowRewardedVideo { get; set; }
+    public static Action? ShowRewardedVideo { get; set; } = Vorn_AdsManager.ShowRewardedVideo;
 
     /// <summary>Asks the ad facade for an interstitial at the gameplay placement; the facade decides whether one shows.</summary>
-    public static Action? ShowGameplayInterstitial { get; set; }
+    public static Action? ShowGameplayInterstitial { get; set; } = DefaultGameplayInterstitial;
+
+    /// <summary>Back to the run's manager and the facade.</summary>
+    public static void Reset()
+    {
+        replacement = null;
+        ShowRewardedVideo = Vorn_AdsManager.ShowRewardedVideo;
+        ShowGameplayInterstitial = DefaultGameplayInterstitial;
+    }
+
+    static void DefaultGameplayInterstitial() => Vorn_AdsManager.ShowInterstitial(PlaceholderName.Gameplay);
 }

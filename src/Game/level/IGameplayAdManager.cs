@@ -1,3 +1,5 @@
+using Haulvane.Game.Ads;
+
 namespace Haulvane.Game.Level;
 
 /// <summary>The ad manager as the level flow uses it: readiness checks, the rewarded interstitial, the banner and the reward events.</summary>
@@ -10,9 +12,9 @@ public interface IGameplayAdManager
     void HideAdmobBanner();
 
     /// <summary>The rewarded interstitial earned its reward.</summary>
-    event Action? onRewardedInterstitialCompleteEvent;
+    event actionRewardedInterstitialCompleted? onRewardedInterstitialCompleteEvent;
     /// <summary>The rewarded interstitial was closed without reward.</summary>
-    event Action? onRewardedVideoSkippedEvent;
+    event actionRewardedInterstitialSkipped? onRewardedVideoSkippedEvent;
     /// <summary>A rewarded video earned its reward.</summary>
-    event Action? onRewardedVideoCompleteEvent;
+    event actionRewardedCompleted? onRewardedVideoCompleteEvent;
 }

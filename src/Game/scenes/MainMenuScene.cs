@@ -98,6 +98,7 @@ public static class MainMenuScene
             toast.SetActive(true);
         }
 
+        Ads.AdsSetup.MainMenu(canvas);
         menu.LoadingScreen = UiKit.LoadingScreen(canvas);
         var cascade = new GameObject("SideButtonsCascade");
         cascade.AddComponent<EnableComponentsInOrder>(e => { e.delayValue = 0.05f; e.componentsToEnableWithDelay = side; });

@@ -35,6 +35,7 @@ public static class SplashScene
         UiKit.Text(canvas.transform, "Tip", Tips[GameRandom.Range(0, Tips.Length)], UiTheme.SmallSize + 4, UiKit.Bottom, new Vector2(1400, 50), new Vector2(0, -80), UiTheme.TextDim);
 
         new GameObject("FirebaseAnalytics").AddComponent<Services.FirebaseAnalytics>();
+        Ads.AdsSetup.Build();
 
         var controller = new GameObject("SplashController");
         controller.AddComponent<Vorn_SplashScreen>(s =>

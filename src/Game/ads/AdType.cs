@@ -1,0 +1,3 @@
+namespace Haulvane.Game.Ads;
+
+public enum AdType { TestAds = 0, LiveAds = 1 }

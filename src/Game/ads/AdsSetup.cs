@@ -1,0 +1,111 @@
+using System.Numerics;
+using Haulvane.Game.Frontend;
+using Haulvane.Game.Services;
+using Haulvane.Game.Session;
+using Haulvane.Game.Ui;
+using Haulvane.Platform.Ads;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Ads;
+
+/// <summary>Puts the ads into the scenes: the shared ads object, the main menu's reminders and its ad-free offer.</summary>
+public static class AdsSetup
+{
+    /// <summary>
+    /// The object that carries the ads for the whole run: the switches, the manager, what draws the ads, the
+    /// banner's strip and the scene-dependent icon. Built by the splash; once it exists, nothing more is built.
+    /// </summary>
+    public static void Build()
+    {
+        if (MyAdsManager.Instance != null) return;
+        var go = new GameObject("AdsManager");
+        var presenter = go.AddComponent<HouseAdPresenter>();
+        go.AddComponent<AdsRemoteConfigManager>();
+        var ads = go.AddComponent<MyAdsManager>();
+
+        var strip = BannerStrip(presenter.BannerLayer, ads.bannerPosition);
+        go.AddComponent<AdSafeAreaManager>(s => s.adSpaceUI = strip);
+
+        var icon = IconAd(presenter.BannerLayer, out var button);
+        var handler = go.AddComponent<IconAdWithSceneHandler>(h =>
+        {
+            h.IconAd = icon;
+            h.IconAdSprites = new[]
+            {
+                PromoIcons.Load(Vorn_CrossPromotion.IconPath + "Lumenforge/com.lumenforge.cargojet"),
+                PromoIcons.Load(Vorn_CrossPromotion.IconPath + "Lumenforge/com.lumenforge.tractorseason"),
+                PromoIcons.Load(Vorn_CrossPromotion.IconPath + "Lumenforge/com.lumenforge.coachroute"),
+            };
+            h.IconAdLinks = new[]
+            {
+                FrontendLinks.AppDetailsFor("com.lumenforge.cargojet"),
+                FrontendLinks.AppDetailsFor("com.lumenforge.tractorseason"),
+                FrontendLinks.AppDetailsFor("com.lumenforge.coachroute"),
+            };
+        });
+        button.onClick.AddListener(handler.OpenLink);
+    }
+
+    /// <summary>The placeholder plate under the main banner: a faint dock that the banner covers once loaded.</summary>
+    static GameObject BannerStrip(Transform layer, AdPosition position)
+    {
+        var size = HouseAdPresenter.BannerSizeOf(AdSize.SmartBanner);
+        var (anchor, offset) = HouseAdPresenter.Placement(position);
+        var strip = UiKit.Image(layer, "AdSpace", anchor, size + new Vector2(16, 16), new Color(0.02f, 0.04f, 0.08f, 0.35f), offset - new Vector2(0, 8) * Math.Sign(offset.Y), 22f);
+        strip.raycastTarget = false;
+        var label = UiKit.Label(strip.transform, "Label", "ADVERTISEMENT", UiTheme.SmallSize - 2, UiTheme.TextDim.WithAlpha(0.35f));
+        label.shadow = false;
+        strip.gameObject.SetActive(false);
+        return strip.gameObject;
+    }
+
+    /// <summary>The small promoted-title icon at the screen's left edge, with its "Ad" mark.</summary>
+    static Image IconAd(Transform layer, out Button button)
+    {
+        button = UiKit.Button(layer, "IconAd", "", UiKit.Left, new Vector2(132, 132), null, new Vector2(18, 40), Color.white);
+        var img = button.GetComponent<Image>()!;
+        img.cornerRadius = 30f;
+        img.outline = 4f;
+        img.outlineColor = UiTheme.Accent;
+        var mark = UiKit.Image(button.transform, "AdMark", UiKit.TopRight, new Vector2(48, 28), UiTheme.Accent, new Vector2(6, -8), 8f);
+        mark.raycastTarget = false;
+        UiKit.Label(mark.transform, "Label", "Ad", 18f, Color.Hex("#1c1c1c"), inset: 0f).shadow = false;
+        button.gameObject.SetActive(false);
+        return img;
+    }
+
+    /// <summary>The main menu's share: the come-back reminders and the ad-free offer with its button.</summary>
+    public static void MainMenu(Transform canvas)
+    {
+        new GameObject("PushNotification").AddComponent<PushNotification>();
+
+        var offer = UiKit.Node(canvas, "OfferWallController");
+        GameObject? wall = null;
+        wall = MenuKit.Modal(canvas, "OfferWall", new Vector2(1300, 760), "RIDE AD-FREE", out var window, () => wall?.SetActive(false), "CloseOfferWall");
+        var component = offer.AddComponent<Vorn_OfferWall>(o => o.OfferWall = wall);
+
+        var art = UiKit.Image(window, "OfferArt", UiKit.TopLeft, new Vector2(520, 300), Color.white, new Vector2(50, 150), 22f, MenuArt.HeroTruck());
+        art.raycastTarget = false;
+        art.preserveAspect = true;
+        UiKit.Text(window, "OfferTitle", "NO ADS FOR THIS SESSION", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(620, 80), new Vector2(610, 160), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Text(window, "OfferBody", "Watch one short video and drive the rest of this session without interstitials or banners.",
+            UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(620, 200), new Vector2(610, 250), UiTheme.Text, TextAnchor.UpperLeft);
+        var watch = MenuKit.WideButton(window, "WatchVideo", "WATCH VIDEO", MenuIcons.Play(), UiKit.Bottom, new Vector2(560, 120), null, new Vector2(0, -60), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
+        var offerControl = offer.AddComponent<AdFreeOffer>(a => { a.OfferWall = component; a.WatchButton = watch; });
+        watch.onClick.AddListener(offerControl.WatchVideo);
+        // The banner steps aside while the offer is open and comes back after, unless the offer was taken.
+        wall.AddComponent<EnableDisableEventHandler>(h =>
+        {
+            h.onEnableEvent.Add(h.HideBanner);
+            h.onDisableEvent.Add(() => MyAdsManager.Instance?.ShowAdmobBanner());
+        });
+
+        // The offer's entry under the coins, there while the session still has ads.
+        var open = MenuKit.WideButton(canvas, "OpenOfferWall", "NO ADS", MenuIcons.Gift(), UiKit.TopRight, new Vector2(300, 80), () => wall.SetActive(true), new Vector2(-150, 150), UiTheme.Good, UiTheme.SmallSize + 4, UiTheme.Text);
+        offer.AddComponent<ActiveWhen>(a =>
+        {
+            a.Target = open.gameObject;
+            a.Condition = () => !GameManager.Instance.SessionAd && MyAdsManager.Instance != null;
+        });
+    }
+}

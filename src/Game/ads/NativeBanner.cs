@@ -1,0 +1,62 @@
+using System.Numerics;
+using Haulvane.Platform.Ads;
+using Haulvane.Platform.Engine;
+
+namespace Haulvane.Game.Ads;
+
+/// <summary>
+/// A medium-rectangle banner inside a dialog, for as long as the dialog is open; the main banner and its
+/// strip step aside meanwhile and come back when it closes.
+/// </summary>
+public sealed class NativeBanner : Behaviour
+{
+    /// <summary>Width and height in density-independent units.</summary>
+    public Vector2 BannerSize = new(300, 200);
+    public string AndroidID = AdUnitSettings.MediumRectangleId;
+    public string IosID = "";
+    public AdPosition bannerPosition = AdPosition.Center;
+    public BannerView? bannerView;
+    public BannerTypeNative _BannerType = BannerTypeNative.Adaptive;
+    RectTransform? _rect;
+
+    protected override void OnEnable()
+    {
+        _rect = GetComponent<RectTransform>();
+        var ads = MyAdsManager.Instance;
+        ads?.HideAdmobBanner();
+        AdSafeAreaManager.Instance?.ToggleAdsSafeAreaSprite(false);
+        var switches = AdsRemoteConfigManager.Instance;
+        if (switches != null && switches.CanShowInterstitialAd(PlaceholderName.Native) && !switches.IsHideAd())
+        {
+            Log.Info("Call Banner ENABLE");
+            RequestBanner();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        AdSafeAreaManager.Instance?.ToggleAdsSafeAreaSprite(true);
+        MyAdsManager.Instance?.ShowAdmobBanner();
+        if (bannerView != null)
+        {
+            bannerView.Destroy();
+            bannerView = null;
+        }
+    }
+
+    public void RequestBanner()
+    {
+        string unit = AndroidID;
+        var ads = MyAdsManager.Instance;
+        bool test = ads != null && ads.adType == AdType.TestAds;
+        if (test) unit = AdUnitSettings.TestBannerId;
+        bannerView?.Destroy();
+        Log.Info("Call Banner");
+        bannerView = new BannerView(unit, new AdSize((int)BannerSize.X, (int)BannerSize.Y), bannerPosition, test);
+        bannerView.Loaded += _ => { };
+        bannerView.LoadFailed += _ => { };
+        bannerView.Opening += () => { };
+        bannerView.Closed += () => { };
+        bannerView.LoadAd();
+    }
+}

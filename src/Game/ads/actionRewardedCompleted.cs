@@ -1,0 +1,4 @@
+namespace Haulvane.Game.Ads;
+
+/// <summary>A rewarded video earned its reward.</summary>
+public delegate void actionRewardedCompleted();
