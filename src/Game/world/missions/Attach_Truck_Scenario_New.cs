@@ -85,8 +85,8 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
     /// <summary>The level's start gives the truck its usual trailers; this leg it drives without them.</summary>
     IEnumerator UnhitchOnceStarted()
     {
+        // Runs until the start has placed the truck, even when it starts in the bay; the ending stops it with the point.
         yield return new WaitUntil(() => Controller is not { LevelStarted: false });
-        if (isCalled) yield break;
         var t = PlayerTruck.Object;
         if (t == null) yield break;
         t.transform.Find("Trailer")?.gameObject.SetActive(false);
