@@ -92,6 +92,8 @@ def bay_objects(n, bay):
 def level(n, spec):
     objs = yard()
     sx, sz, syaw = spec["start"]
+    rig = [6.8, 17.2, 31.5][spec.get("trailers", 0)]
+    assert sz - rig > -98, f"level {n}: the rig would start through the south fence"
     objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": spec.get("trailers", 0)}))
     objs += bay_objects(n, spec["bay"])
     for i, c in enumerate(spec.get("cones", [])):
@@ -146,7 +148,7 @@ LEVELS[3] = dict(text="Turn right at the containers and park facing the warehous
                  start=(0, -70, 0), bay=dict(at=(40, 30, 90), size=(5.0, 13), approach=[[0, -20], [6, 14], [20, 28]]),
                  containers=[(-8, -5, 0, "#c0392b"), (-8, 2, 0, "#2e86c1"), (40, 38, 90, "#27ae60"), (40, 22, 90, "#f39c12")])
 
-_c4, _w4 = slalom(0, -45, 15, 20, 4.5)
+_c4, _w4 = slalom(0, -45, 15, 20, 5.5)
 LEVELS[4] = dict(text="Weave through the cones, then park in the bay.", reward=225,
                  start=(0, -75, 0), cones=_c4, bay=dict(at=(0, 50, 0), size=(4.8, 13), approach=[[0, -60]] + _w4 + [[0, 30]]),
                  barriers=[(-10, -15, 0, 6, "jersey"), (10, 5, 0, 6, "jersey")])
@@ -164,9 +166,9 @@ LEVELS[7] = dict(text="A tight bay between the containers: mind the flooded pit!
                  containers=[(-29.2, 47, 0, "#2e86c1"), (-20.8, 47, 0, "#c0392b")],
                  water=[(18, -5, 20, 26)], cones=[[-5, -25], [-12, 5]])
 
-_c8, _w8 = slalom(0, -40, 20, 20, 5)
+_c8, _w8 = slalom(0, -40, 20, 20, 6)
 LEVELS[8] = dict(text="Slalom with the tanker, then bring it into the bay before the time runs out.", reward=325,
-                 trailers=1, time=150, start=(0, -85, 0), cones=_c8,
+                 trailers=1, time=150, start=(0, -78, 0), cones=_c8,
                  bay=dict(at=(0, 72, 0), size=(5.4, 25), leadIn=24, approach=[[0, -65]] + _w8 + [[0, 40]]),
                  barriers=[(-13, -20, 0, 8, "jersey"), (13, 0, 0, 8, "jersey"), (-13, 20, 0, 8, "jersey")])
 
@@ -177,21 +179,21 @@ LEVELS[9] = dict(text="Deliver to the cold store: park at the loading dock.", re
                  water=[(-60, 30, 22, 30)])
 
 LEVELS[10] = dict(text="Thread the tanker past the stacks into the narrow bay.", reward=375, trailers=1,
-                  start=(30, -85, 0), bay=dict(at=(-20, 60, 0), size=(4.8, 25), leadIn=24, approach=[[30, -50], [10, -15], [-15, 15]]),
+                  start=(30, -78, 0), bay=dict(at=(-20, 60, 0), size=(4.8, 25), leadIn=24, approach=[[30, -50], [10, -15], [-15, 15]]),
                   containers=[(42, -20, 0, "#27ae60"), (45, -20, 0, "#f39c12"), (-3, 45, 0, "#2e86c1"), (-37, 45, 0, "#c0392b")],
                   trucks=[(-26.5, 60, 0, True), (-13.5, 60, 0, True)])
 
 LEVELS[11] = dict(text="Beat the clock across the causeway between the flooded pits.", reward=400, trailers=1, time=75,
-                  start=(0, -85, 0), bay=dict(at=(0, 70, 0), size=(5.2, 25), leadIn=22, approach=[[0, -60], [0, 0]]),
+                  start=(0, -78, 0), bay=dict(at=(0, 70, 0), size=(5.2, 25), leadIn=22, approach=[[0, -60], [0, 0]]),
                   water=[(-20, -10, 22, 60), (20, -10, 22, 60)],
                   cone_lines=[[[-8, -40], [-8, 20]], [[8, -40], [8, 20]]])
 
-_c12, _w12 = slalom(0, -40, 0, 20, 4)
+_c12, _w12 = slalom(0, -30, 10, 20, 5.5)
 LEVELS[12] = dict(text="The final test: two tankers, a slalom and the clock. Park the whole road train.", reward=500,
-                  trailers=2, time=180, start=(0, -90, 0), cones=_c12,
-                  bay=dict(at=(0, 80, 0), size=(5.6, 37), leadIn=34, approach=[[0, -70]] + _w12 + [[0, 20]]),
-                  barriers=[(-12, -20, 0, 8, "jersey"), (12, -20, 0, 8, "jersey")],
-                  trucks=[(-7, 80, 0, True), (7, 80, 0, True)])
+                  trailers=2, time=180, start=(0, -62, 0), cones=_c12,
+                  bay=dict(at=(0, 85, 0), size=(5.6, 37), leadIn=34, approach=[[0, -45]] + _w12 + [[0, 30]]),
+                  barriers=[(-12, -10, 0, 8, "jersey"), (12, -10, 0, 8, "jersey")],
+                  trucks=[(-7, 85, 0, True), (7, 85, 0, True)])
 
 
 def main():

@@ -108,15 +108,24 @@ internal static class GameplayPanels
             ge.unlockTruck2Sprite = GameplayArt.UnlockedTruck(2);
         }
 
-        // Parking mode's own panels, filled by the parking handler.
+        // Parking mode's own panels: a banner over the park shot (it stays up under the level-complete card,
+        // so it keeps to the top of the screen and lets clicks through), and the bar that fills as the truck settles.
         {
-            var (root, card) = Card(t, "ParkingModeCongratulations", "PERFECTLY PARKED!", UiTheme.Good);
-            UiKit.Text(card, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -40), UiTheme.TextDim);
-            ge.ParkingModeCongratulations = root;
-            var fill = UiKit.Image(t, "ParkingModeParkFill", UiKit.Bottom, new Vector2(600, 40), UiTheme.Panel, new Vector2(0, -170), 20f);
+            var banner = UiKit.Image(t, "ParkingModeCongratulations", UiKit.Top, new Vector2(900, 150), UiTheme.Panel, new Vector2(0, 24), 30f);
+            banner.raycastTarget = false;
+            banner.outline = 4f;
+            banner.outlineColor = UiTheme.Good.WithAlpha(0.9f);
+            UiKit.Text(banner.transform, "Title", "PERFECTLY PARKED!", UiTheme.TitleSize, UiKit.Top, new Vector2(860, 90), new Vector2(0, 8), UiTheme.Good, bold: true);
+            UiKit.Text(banner.transform, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 50), new Vector2(0, -10), UiTheme.TextDim);
+            banner.gameObject.SetActive(false);
+            ge.ParkingModeCongratulations = banner.gameObject;
+            var fill = UiKit.Image(t, "ParkingModeParkFill", UiKit.Bottom, new Vector2(600, 40), UiTheme.Panel, new Vector2(0, -230), 20f);
+            fill.raycastTarget = false;
             var bar = UiKit.Image(fill.transform, "Fill", UiKit.TopLeft, new Vector2(600, 40), UiTheme.Good, radius: 20f);
             bar.type = ImageType.Filled;
             bar.fillAmount = 0f;
+            bar.raycastTarget = false;
+            UiKit.Text(fill.transform, "Caption", "PARKING...", UiTheme.SmallSize, UiKit.Top, new Vector2(600, 40), new Vector2(0, -46), UiTheme.Text, bold: true);
             fill.gameObject.SetActive(false);
             ge.ParkingModeParkFill = fill.gameObject;
         }

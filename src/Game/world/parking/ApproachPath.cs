@@ -12,7 +12,7 @@ public sealed class ApproachPath
     int next;
 
     /// <summary>How near counts as reached, metres.</summary>
-    public float reachRadius = 6f;
+    public float reachRadius = 3.5f;
 
     public IReadOnlyList<Vector3> Waypoints => waypoints;
 

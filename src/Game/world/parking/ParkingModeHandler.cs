@@ -22,6 +22,8 @@ public sealed class ParkingModeHandler : Behaviour, IParkingRespawn
     [Optional] public GameObject?[] Parking_SpawnPoints = Array.Empty<GameObject?>();
     public GameObject[] Objects_To_disable = Array.Empty<GameObject>();
     public GameObject? Gear_Obj;
+    /// <summary>The vehicle package's on-screen controls, whose gear selector is the gear control when none is set.</summary>
+    [Optional] public OnScreenControls? Controls;
     /// <summary>How many trailers each parking level's truck pulls, entry n - 1 for parking level n.</summary>
     [Optional] public int[] Parking_Trailers = Array.Empty<int>();
     /// <summary>The one-line task of each parking level, shown for a while as the level starts.</summary>
@@ -61,6 +63,8 @@ public sealed class ParkingModeHandler : Behaviour, IParkingRespawn
     public override void Start()
     {
         gameController = GameObject.FindWithTag("GameController");
+        // The controls build their selector when they are created, after the scene set this handler up.
+        if (Gear_Obj == null && Controls != null) Gear_Obj = Controls.transform.Find("GearSelector")?.gameObject;
         if (!Parking) return;
         Log.Info("current level" + GM.CurrentLevel);
         Disable_Objects();

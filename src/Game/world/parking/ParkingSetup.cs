@@ -56,7 +56,7 @@ public static class ParkingSetup
             if (hud?.Find(name) is { } t) hide.Add(t.gameObject);
         if (spawn.line != null) hide.Add(spawn.line.gameObject);
 
-        var gear = c.CanvasObjs.Select(o => o.GetComponent<OnScreenControls>()).FirstOrDefault(o => o != null)?.transform.Find("GearSelector")?.gameObject;
+        var controls = c.CanvasObjs.Select(o => o.GetComponent<OnScreenControls>()).FirstOrDefault(o => o != null);
 
         var banner = InstructionBanner();
         root.AddComponent<GearShiftKeys>();
@@ -68,7 +68,7 @@ public static class ParkingSetup
             h.Parking_Trailers = trailers;
             h.Parking_Instructions = lines;
             h.Objects_To_disable = hide.ToArray();
-            h.Gear_Obj = gear;
+            h.Controls = controls;
             h.Instruction_Banner = banner;
         });
     }
