@@ -72,7 +72,8 @@ public static class CityLevelFigures
     /// What the consent screen starts on at every launch, finished: music and sounds synthesised, world
     /// textures drawn. A player reaches a level through it, so the load is timed after it.
     /// </summary>
-    public static void PrewarmAsTheConsentScreenDoes() => Task.WaitAll(GameSounds.Prewarm(), WorldMaterials.PrewarmAsync());
+    public static void PrewarmAsTheConsentScreenDoes() => Task.WaitAll(GameSounds.Prewarm(), WorldMaterials.PrewarmAsync(),
+        Haulvane.Platform.Vehicle.VehicleSynth.Prewarm(), Haulvane.Platform.Vehicle.ControlArt.Prewarm());
 
     public static bool Apply(int level)
     {

@@ -16,6 +16,8 @@ public static class ConsentScene
         _ = GameSounds.Prewarm();
         _ = MenuArt.Prewarm();
         _ = Content.World.WorldMaterials.PrewarmAsync();
+        _ = Platform.Vehicle.VehicleSynth.Prewarm();
+        _ = Platform.Vehicle.ControlArt.Prewarm();
         ScreenFader.Build();
         UiClickSound.Build();
         var canvas = UiKit.Canvas("ConsentCanvas").transform;

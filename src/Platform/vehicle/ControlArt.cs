@@ -22,6 +22,13 @@ public static class ControlArt
     public static Sprite TiltMarker { get { lock (gate) return marker ??= Disc(48, new Color(1f, 0.8f, 0.2f), "tilt marker"); } }
     public static Sprite RoundButton { get { lock (gate) return roundButton ??= Disc(128, new Color(0.12f, 0.13f, 0.15f, 0.85f), "round button"); } }
 
+    /// <summary>Paints the on-screen controls on a worker thread, ahead of the first truck.</summary>
+    public static Task Prewarm() => Task.Run(() =>
+    {
+        _ = GasPedal; _ = BrakePedal; _ = ArrowLeft; _ = ArrowRight; _ = TiltGauge; _ = TiltMarker; _ = RoundButton;
+        _ = Wheel(0f);
+    });
+
     /// <summary>The wheel turned by <paramref name="degrees"/> (clockwise), to the nearest of <see cref="WheelSteps"/> positions.</summary>
     public static Sprite Wheel(float degrees)
     {

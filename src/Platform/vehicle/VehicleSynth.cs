@@ -18,6 +18,9 @@ public static class VehicleSynth
     public static AudioClip ReverseBeeper { get { lock (gate) return beeper ??= MakeBeeper(); } }
     public static AudioClip Horn { get { lock (gate) return hornClip ??= MakeHorn(); } }
 
+    /// <summary>Synthesises the truck sounds on a worker thread, ahead of the first truck.</summary>
+    public static Task Prewarm() => Task.Run(() => { _ = EngineLoop; _ = ReverseBeeper; _ = Horn; });
+
     /// <summary>Six cylinders at idle fire 40 times a second: a buzz of harmonics, a thump and a rasp per firing.</summary>
     static AudioClip MakeEngine()
     {
