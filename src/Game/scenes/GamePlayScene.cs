@@ -29,6 +29,8 @@ public static class GamePlayScene
         controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "THE DELIVERY WAS LOST. TRY AGAIN!" } };
         GameplayLevels.Fill(controller);
 
+        // The covering fade of the cutscenes; a run started straight into a level has none from the menus.
+        Presentation.ScreenFader.Build();
         var analytics = new GameObject("FirebaseAnalytics");
         analytics.AddComponent<FirebaseAnalytics>();
 

@@ -62,6 +62,7 @@ public static class GameplayKinds
         City.CityKinds.Register();
         Parking.ParkingKinds.Register();
         Missions.MissionKinds.Register();
+        Cutscenes.CutsceneKinds.Register();
     }
 
     /// <summary>Which mode and level a file's objects belong to, from the file's name ("City3.json").</summary>

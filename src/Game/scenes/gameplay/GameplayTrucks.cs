@@ -24,6 +24,7 @@ internal static class GameplayTrucks
             truck.AddComponent<Respawn_CheckPoint_Cache>(r => { r.clips = shouts; r.spawnpoint_script = spawn; });
             truck.AddComponent<WaterTrigger>();
             truck.AddComponent<CriuseControlHandler>();
+            truck.AddComponent<Cutscenes.OffroadCutSceneHandler>();
             // Drives only while the autopilot switch is on (command line, scripts, attract mode).
             truck.AddComponent<Autopilot>(a => a.route = new LevelRoute());
             truck.SetActive(false);
