@@ -46,8 +46,8 @@ def yard():
         obj("building", "South Works", [-30, 0, -135], rotation=0, size=[40, 12, 20], fields={"style": 0, "shops": False}),
         obj("building", "South Depot Office", [35, 0, -132], rotation=0, size=[18, 9, 14], fields={"style": 1}),
         obj("depot", "West Shed", [-135, 0, -10], rotation=90, size=[40, 10, 24], fields={"doors": 4, "colour": "#5c8a4a", "yard": 0}),
-        obj("tree", "South Trees", [0, 0, -112], fields={"path": [[-90, 0], [90, 0]], "spacing": 14, "types": ["poplar", "oak", "birch"]}),
-        obj("tree", "West Trees", [-112, 0, 0], fields={"path": [[0, 60], [0, 95]], "spacing": 12, "types": ["pine", "oak"]}),
+        obj("tree", "South Trees", [0, 0, -121], fields={"path": [[-90, 0], [90, 0]], "spacing": 14, "types": ["poplar", "oak", "birch"]}),
+        obj("tree", "West Trees", [-121, 0, 0], fields={"path": [[0, 60], [0, 95]], "spacing": 12, "types": ["pine", "oak"]}),
         obj("parking_lot", "Lorry Park", [-70, 0, -62], size=[44, 0, 36], fields={"rows": 2, "bayWidth": 4.8, "bayLength": 14}),
         obj("parked_truck", "Parked Lorry 1", [-80.8, 0, -72], rotation=0, fields={"variant": 1}),
         obj("parked_truck", "Parked Lorry 2", [-66.4, 0, -72], rotation=0, fields={"variant": 3}),
@@ -63,8 +63,41 @@ def yard():
         obj("container", "Stack 9", [83, 0, 60], rotation=0, fields={"colour": "#c0392b"}),
         obj("container", "Stack 10", [80, 2.6, 60], rotation=0, fields={"colour": "#2980b9"}),
         obj("signpost", "Yard Sign", [-8, 0, -88], fields={"sign": "parking", "height": 2.6}),
+        # Vans and cars on the service road round the yard.
+        obj("traffic", "TrafficCarsContainer", fields={"count": 6, "speed": 30, "clearOfStart": 30}),
     ]
     return o
+
+
+# The service road round the outside of the yard's fence.
+ROADS = {"width": 7.5, "lanes": 1, "sidewalk": 2,
+         "nodes": {"SW": [-110, -110], "SE": [110, -110], "NE": [110, 110], "NW": [-110, 110]},
+         "edges": ["SW-SE-NE-NW-SW"]}
+
+
+def arrows(spec):
+    """Chevron boards: one ahead of the start pointing the way to the first turn, one at the bay's mouth."""
+    sx, sz, syaw = spec["start"]
+    bay = spec["bay"]
+    first = (bay.get("approach") or [[bay["at"][0], bay["at"][1]]])
+    # The first point that lies off the start's line decides the board's arrow.
+    direction = "straight"
+    for px, pz in first + [[bay["at"][0], bay["at"][1]]]:
+        if abs(px - sx) > 3:
+            direction = "right" if px > sx else "left"
+            break
+    side = -6 if direction == "right" else 6
+    boards = [obj("arrow_marker", "Arrow Start", [sx + side, 0, sz + 16], rotation=syaw + 180, fields={"direction": direction})]
+    x, z, yaw = bay["at"]
+    r = math.radians(yaw)
+    fx, fz = math.sin(r), math.cos(r)
+    rx, rz = fz, -fx
+    w, length = bay["size"]
+    back = 5 - length - 2
+    off = w / 2 + 2.2
+    boards.append(obj("arrow_marker", "Arrow Bay", [round(x + fx * back - rx * off, 2), 0, round(z + fz * back - rz * off, 2)],
+                      rotation=yaw + 180, fields={"direction": "straight"}))
+    return obj("arrows", "Route Arrows", children=boards)
 
 
 def bay_objects(n, bay):
@@ -96,6 +129,7 @@ def level(n, spec):
     assert sz - rig > -98, f"level {n}: the rig would start through the south fence"
     objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": spec.get("trailers", 0)}))
     objs += bay_objects(n, spec["bay"])
+    objs.append(arrows(spec))
     for i, c in enumerate(spec.get("cones", [])):
         objs.append(obj("cone", f"Cone {i + 1}", [c[0], 0, c[1]]))
     for i, line in enumerate(spec.get("cone_lines", [])):
@@ -120,7 +154,7 @@ def level(n, spec):
         definition["Minutes"] = spec["time"] // 60
         definition["Seconds"] = spec["time"] % 60
     objs.append(obj("level_definition", "LevelDefinition", fields=definition))
-    return {"name": f"ParkingLevel{n}", "objects": objs}
+    return {"name": f"ParkingLevel{n}", "roads": ROADS, "objects": objs}
 
 
 def slalom(x0, z0, z1, step, side):
@@ -202,7 +236,7 @@ def main():
         data = level(n, spec)
         with open(path, "w") as f:
             f.write(f"// Parking level {n}, written by tools/parkinggen/make_parking_levels.py: edit that and run it.\n")
-            f.write("{\n  \"name\": " + json.dumps(data["name"]) + ",\n  \"objects\": [\n")
+            f.write("{\n  \"name\": " + json.dumps(data["name"]) + ",\n  \"roads\": " + json.dumps(data["roads"]) + ",\n  \"objects\": [\n")
             f.write(",\n".join("    " + json.dumps(o) for o in data["objects"]))
             f.write("\n  ]\n}\n")
     print(f"wrote {len(LEVELS)} parking levels to {os.path.normpath(OUT)}")
