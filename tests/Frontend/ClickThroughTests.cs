@@ -16,6 +16,8 @@ public sealed class ClickThroughTests : IDisposable
         Assert.True(f.Host.RunUntilScene("SplashScreen", 1));
         Assert.True(f.Host.RunUntilScene("MainMenu", 10));
         f.Click("PlayBtn");
+        // The menu's interstitial comes up over the next screen; the player closes it once its button works.
+        f.Click("CloseAd", 5);
         Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
         f.Click("modeSelection1");
         f.Click("1");

@@ -21,12 +21,12 @@ public static class AdsSetup
         var go = new GameObject("AdsManager");
         var presenter = go.AddComponent<HouseAdPresenter>();
         go.AddComponent<AdsRemoteConfigManager>();
-        var ads = go.AddComponent<MyAdsManager>();
 
-        var strip = BannerStrip(presenter.BannerLayer, ads.bannerPosition);
+        go.AddComponent<MyAdsManager>();
+        var strip = BannerStrip(presenter.BannerLayer);
         go.AddComponent<AdSafeAreaManager>(s => s.adSpaceUI = strip);
 
-        var icon = IconAd(presenter.BannerLayer, out var button);
+        var icon = IconAd(strip.transform, out var button);
         var handler = go.AddComponent<IconAdWithSceneHandler>(h =>
         {
             h.IconAd = icon;
@@ -46,30 +46,40 @@ public static class AdsSetup
         button.onClick.AddListener(handler.OpenLink);
     }
 
-    /// <summary>The placeholder plate under the main banner: a faint dock that the banner covers once loaded.</summary>
-    static GameObject BannerStrip(Transform layer, AdPosition position)
+    /// <summary>
+    /// The strip kept for the main banner across the top of the screen, as tall as the share the interface
+    /// leaves free; the banner covers its middle once loaded, the promoted-title icon sits at its left end.
+    /// </summary>
+    static GameObject BannerStrip(Transform layer)
     {
-        var size = HouseAdPresenter.BannerSizeOf(AdSize.SmartBanner);
-        var (anchor, offset) = HouseAdPresenter.Placement(position);
-        var strip = UiKit.Image(layer, "AdSpace", anchor, size + new Vector2(16, 16), new Color(0.02f, 0.04f, 0.08f, 0.35f), offset - new Vector2(0, 8) * Math.Sign(offset.Y), 22f);
-        strip.raycastTarget = false;
-        var label = UiKit.Label(strip.transform, "Label", "ADVERTISEMENT", UiTheme.SmallSize - 2, UiTheme.TextDim.WithAlpha(0.35f));
+        var (top, _) = AdSafeAreaManager.Fraction(SafeAreaSimulation.AdSpace_Top, 16, 9);
+        var strip = UiKit.Image(layer, "AdSpace", UiKit.TopLeft, Vector2.Zero, Color.Hex("#0a1220"));
+        strip.rectTransform.anchorMin = Vector2.Zero;
+        strip.rectTransform.anchorMax = new Vector2(1f, top);
+        strip.rectTransform.sizeDelta = Vector2.Zero;
+        var shade = UiKit.Image(strip.transform, "Shade", UiKit.Bottom, new Vector2(0, 40), Color.Hex("#16263d"), sprite: MenuKit.FadeDown());
+        MenuKit.StretchWidth(shade.rectTransform);
+        shade.raycastTarget = false;
+        var edge = UiKit.Image(strip.transform, "Edge", UiKit.Bottom, new Vector2(0, 3), UiTheme.Accent.WithAlpha(0.55f));
+        MenuKit.StretchWidth(edge.rectTransform);
+        edge.raycastTarget = false;
+        var label = UiKit.Label(strip.transform, "Label", "ADVERTISEMENT", UiTheme.SmallSize - 4, UiTheme.TextDim.WithAlpha(0.4f));
         label.shadow = false;
         strip.gameObject.SetActive(false);
         return strip.gameObject;
     }
 
-    /// <summary>The small promoted-title icon at the screen's left edge, with its "Ad" mark.</summary>
-    static Image IconAd(Transform layer, out Button button)
+    /// <summary>The small promoted-title icon at the strip's left end, with its "Ad" mark.</summary>
+    static Image IconAd(Transform strip, out Button button)
     {
-        button = UiKit.Button(layer, "IconAd", "", UiKit.Left, new Vector2(132, 132), null, new Vector2(18, 40), Color.white);
+        button = UiKit.Button(strip, "IconAd", "", UiKit.Left, new Vector2(100, 100), null, new Vector2(16, 0), Color.white);
         var img = button.GetComponent<Image>()!;
-        img.cornerRadius = 30f;
-        img.outline = 4f;
+        img.cornerRadius = 24f;
+        img.outline = 3f;
         img.outlineColor = UiTheme.Accent;
-        var mark = UiKit.Image(button.transform, "AdMark", UiKit.TopRight, new Vector2(48, 28), UiTheme.Accent, new Vector2(6, -8), 8f);
+        var mark = UiKit.Image(button.transform, "AdMark", UiKit.BottomRight, new Vector2(44, 26), UiTheme.Accent, new Vector2(8, 6), 8f);
         mark.raycastTarget = false;
-        UiKit.Label(mark.transform, "Label", "Ad", 18f, Color.Hex("#1c1c1c"), inset: 0f).shadow = false;
+        UiKit.Label(mark.transform, "Label", "Ad", 17f, Color.Hex("#1c1c1c"), inset: 0f).shadow = false;
         button.gameObject.SetActive(false);
         return img;
     }

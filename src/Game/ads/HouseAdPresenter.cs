@@ -49,7 +49,11 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     {
         get
         {
-            bannerCanvas ??= UiKit.Canvas("AdBannerCanvas", BannerOrder, transform);
+            if (bannerCanvas == null)
+            {
+                bannerCanvas = UiKit.Canvas("AdBannerCanvas", BannerOrder, transform);
+                bannerCanvas.GetComponent<Canvas>()!.ignoreSafeArea = true;
+            }
             return bannerCanvas.transform;
         }
     }
@@ -102,6 +106,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     {
         var ad = HouseAdCatalog.For(s.Creative);
         var root = UiKit.Canvas("AdFullScreen", FullScreenOrder, transform);
+        root.GetComponent<Canvas>()!.ignoreSafeArea = true;
         // Catches every click: nothing under the ad can be pressed while it is up.
         UiKit.Panel(root.transform, "AdShade", new Color(0.015f, 0.025f, 0.05f, 0.94f));
         var glow = UiKit.Image(root.transform, "AdGlow", UiKit.Center, new Vector2(1900, 1200), ad.Accent.WithAlpha(0.18f), sprite: MenuIcons.Glow());
@@ -192,7 +197,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         const float m = 12f;
         return position switch
         {
-            AdPosition.Top => (UiKit.Top, new Vector2(0, m)),
+            AdPosition.Top => (UiKit.Top, new Vector2(0, 5f)),
             AdPosition.Bottom => (UiKit.Bottom, new Vector2(0, -m)),
             AdPosition.TopLeft => (UiKit.TopLeft, new Vector2(m, m)),
             AdPosition.TopRight => (UiKit.TopRight, new Vector2(-m, m)),

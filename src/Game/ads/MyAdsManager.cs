@@ -22,7 +22,7 @@ public sealed class MyAdsManager : Behaviour, IGameplayAdManager, IOrvexAdsListe
     // ---- settings ----
     public AdType adType = AdType.LiveAds;
     public AdPriority adPriority = AdPriority.Admob;
-    public AdPosition bannerPosition = AdPosition.Bottom;
+    public AdPosition bannerPosition = AdPosition.Top;
     public string appID = AdUnitSettings.AppId;
     public string admobInterstitalId = AdUnitSettings.InterstitialId;
     public string admobBannerId = AdUnitSettings.BannerId;

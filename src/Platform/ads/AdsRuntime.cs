@@ -65,6 +65,13 @@ public sealed class AdsRuntime
     }
 
     readonly Random creatives = new(17);
+    readonly Dictionary<string, float> lastInterstitial = new(StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="network"/>'s frequency cap holds back another interstitial now.</summary>
+    internal bool Capped(string network) =>
+        lastInterstitial.TryGetValue(network, out var at) && Now - at < Settings.InterstitialCapSeconds;
+
+    internal void InterstitialShown(string network) => lastInterstitial[network] = Now;
 
     /// <summary>Which house ad the next fill carries.</summary>
     internal int NextCreative() => creatives.Next(1 << 20);

@@ -8,7 +8,7 @@ namespace Haulvane.Platform.Ads;
 /// <code>
 /// { "admob": { "fillRate": 1.0, "latency": 0.5, "reachable": true },
 ///   "orvex": { "fillRate": 1.0, "latency": 0.8, "reachable": true },
-///   "rewardSeconds": 5, "closeDelay": 2 }
+///   "rewardSeconds": 5, "closeDelay": 2, "interstitialCapSeconds": 30 }
 /// </code>
 /// Every entry is optional. Without the file both networks fill every request within a second, which plays
 /// like a good connection. An unreadable file is kept aside as ads.json.bad and the defaults apply; a value
@@ -26,6 +26,11 @@ public sealed record AdsSettings
     public float RewardSeconds { get; init; } = 5f;
     /// <summary>Real seconds before an interstitial can be closed.</summary>
     public float CloseDelay { get; init; } = 2f;
+    /// <summary>
+    /// Real seconds after an interstitial of a network during which that network shows no other (its
+    /// frequency cap); a show asked for meanwhile fails and the loaded ad stays for later.
+    /// </summary>
+    public float InterstitialCapSeconds { get; init; } = 30f;
 
     public static readonly AdsSettings Default = new();
 
@@ -57,6 +62,7 @@ public sealed record AdsSettings
                 Orvex = Profile(root, OrvexName, Default.Orvex, log),
                 RewardSeconds = Number(root, "rewardSeconds", Default.RewardSeconds, 0f, 120f, log),
                 CloseDelay = Number(root, "closeDelay", Default.CloseDelay, 0f, 60f, log),
+                InterstitialCapSeconds = Number(root, "interstitialCapSeconds", Default.InterstitialCapSeconds, 0f, 3600f, log),
             };
         }
         catch (JsonException e)

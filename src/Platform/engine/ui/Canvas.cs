@@ -27,5 +27,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas area in reference units (at least 1920x1080, wider or taller with the window).</summary>
     public static Vector2 CanvasSize => new(Screen.width / ScaleFactor, Screen.height / ScaleFactor);
 
-    internal static Vector2 ReferenceSizeFor(RectTransform _) => CanvasSize;
+    /// <summary>Lays this canvas out over the whole window even when a safe area is set (ads, full-screen covers).</summary>
+    public bool ignoreSafeArea { get; set; }
+
+    internal static Vector2 ReferenceSizeFor(RectTransform rt)
+    {
+        var (r, k) = UiSafeArea.Root(rt.gameObject.GetComponent<Canvas>());
+        return new Vector2(r.width / k, r.height / k);
+    }
 }

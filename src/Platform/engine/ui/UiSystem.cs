@@ -25,10 +25,7 @@ public static class UiSystem
         var parentGo = rt.transform.parent?.gameObject;
         var prt = parentGo?.GetComponent<RectTransform>();
         if (rt.gameObject.GetComponent<Canvas>() != null || prt == null)
-        {
-            float k = Canvas.ScaleFactor;
-            return (new UiRect(0, 0, Screen.width, Screen.height), k);
-        }
+            return UiSafeArea.Root(rt.gameObject.GetComponent<Canvas>());
         var (pr, ps) = Layout(prt);
         float pw = pr.width / ps, ph = pr.height / ps; // parent size in local units
         float ax0 = rt.anchorMin.X * pw, ax1 = rt.anchorMax.X * pw;
@@ -162,5 +159,9 @@ public static class UiSystem
         return null;
     }
 
-    internal static void Reset() => pressed = null;
+    internal static void Reset()
+    {
+        pressed = null;
+        UiSafeArea.Reset();
+    }
 }
