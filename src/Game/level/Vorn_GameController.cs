@@ -39,7 +39,8 @@ public sealed partial class Vorn_GameController : Behaviour
     public GameOver[] States = Array.Empty<GameOver>();
     public float GameWinDelay;
     public float GameLooseDelay;
-    public GameObject? arrows;
+    /// <summary>The level's arrow boards; parking yards and the off-road country have none.</summary>
+    [Optional] public GameObject? arrows;
     /// <summary>The chase camera, used by the spawn handler and the cutscenes.</summary>
     public PlayerCamera? chase_cam;
     public Text? Level_instruction;
@@ -55,7 +56,8 @@ public sealed partial class Vorn_GameController : Behaviour
     public int controltype;
     public GameObject? AudioSource_Parent;
     public GameObject? FX_AudioSource;
-    public GameObject? traffic;
+    /// <summary>The level's traffic, found once it has loaded; parking yards and the off-road country have none.</summary>
+    [Optional] public GameObject? traffic;
 
     static GameManager GM => GameManager.Instance;
 
