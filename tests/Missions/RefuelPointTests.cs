@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Cutscenes;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.World.Missions;
 using Haulvane.Platform.Engine;
@@ -139,6 +140,39 @@ public sealed class RefuelPointTests : IDisposable
         f.Host.RunSeconds(20f);
         Assert.False(point.fill_fuel);
         Assert.False(point.fueling_Canvas!.activeSelf);
+        Assert.Equal(1, f.Objectives());
+    }
+
+    [Fact]
+    public void The_station_skip_offered_on_arrival_completes_the_objective_once_without_the_gauge_filling()
+    {
+        f.Start("City", 3, Level("City3", objectives: 2));
+        var c = f.Controller;
+        var point = Point;
+        var canvas = f.Object("Skip canvas");
+        var skip = f.Object("Station fill").AddComponent<SkipStationFillCutScene>(s =>
+        {
+            s.skipCanv = canvas;
+            s.stationFillingObj = f.Object("Station fill");
+            s.parkingPointRefuelObj = point.gameObject;
+            s.rcpn = point;
+        });
+        point.skipCanv = null;
+        point.ssfc = skip;
+
+        float entered = f.DriveIn();
+        Assert.True(canvas.activeSelf);
+        f.RealUntil(entered, () => !f.Truck.activeSelf);
+        f.Host.RunSeconds(3f);
+        skip.SkipCutScene();
+        Assert.Equal(1, f.Objectives());
+        Assert.False(point.gameObject.activeSelf);
+        Assert.False(point.fueling_Canvas!.activeSelf);
+        Assert.True(c.Canvases[0].activeSelf);
+
+        f.Host.RunSeconds(30f);
+        Assert.False(point.fill_fuel);
+        Assert.Equal(0f, point.fill_bar!.fillAmount, 3);
         Assert.Equal(1, f.Objectives());
     }
 }

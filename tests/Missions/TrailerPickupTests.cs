@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Cutscenes;
 using Haulvane.Game.World;
 using Haulvane.Game.World.Missions;
 using Haulvane.Platform.Engine;
@@ -152,5 +153,30 @@ public sealed class TrailerPickupTests : IDisposable
         Assert.True(f.Controller.ConfettiParticles!.activeSelf);
         f.Host.RunSeconds(25f);
         Assert.Equal(1, f.Objectives());
+    }
+
+    [Fact]
+    public void Skipping_a_double_hitch_skips_its_cutscene_too_and_gives_play_back()
+    {
+        f.Start("City", 8, Level("City8", transport: true, twin: true));
+        var c = f.Controller;
+        var point = Point;
+        var scene = f.Object("Hitch scene").AddComponent<DoubleTrailerCutScene_ST>(s => s.MissionCanvas = f.Object("Mission panel"));
+        point.dtcss = scene;
+        float entered = f.DriveIn();
+        f.RealUntil(entered, () => point.skipCutSceneBtn!.activeInHierarchy);
+        f.Host.RunSeconds(1f);
+        // The hitch scene has taken the screen over.
+        Assert.False(c.Canvases[0].activeSelf);
+        Assert.True(f.Host.Click(nameof(Attach_Truck_Scenario_New.SkipCutScene)));
+        f.Host.Frame();
+        Assert.True(scene.alreadyCalledMission);
+        Assert.False(scene.gameObject.activeSelf);
+        Assert.True(f.Object("Mission panel").activeSelf);
+        Assert.True(c.Canvases[0].activeSelf && c.Canvases[1].activeSelf);
+        Assert.True(c.chase_cam!.GetComponent<Camera>()!.enabled);
+        Assert.True(f.Truck.activeSelf);
+        var cams = f.Spawn.Player_Vehicle_Cams[0];
+        Assert.Equal(cams.OilTanker_2_Distance, c.chase_cam.TPSDistance);
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Haulvane.Game.Content.Models;
+using Haulvane.Game.Cutscenes;
 using Haulvane.Game.Level;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
@@ -40,6 +40,8 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
     [Optional] public GameObject? point_before_attching;
     /// <summary>The skip button, shown during the animation.</summary>
     [Optional] public GameObject? skipCutSceneBtn;
+    /// <summary>The double-trailer hitch scene, skipped along with the animation.</summary>
+    [Optional] public DoubleTrailerCutScene_ST? dtcss;
     /// <summary>The attach sequence has started.</summary>
     public bool isCalled;
     /// <summary>The truck drives here without a trailer: any it started with is unhitched once the level has started.</summary>
@@ -223,6 +225,7 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
             return;
         }
         var c = Controller;
+        if (dtcss != null) dtcss.SkipCutScene();
         TruckAttachAnim?.SetActive(false);
         c?.EnableAudio();
         c?.EnableCanvases();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulvane.Game.Content;
 using Haulvane.Game.Content.Models;
+using Haulvane.Game.Cutscenes;
 using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
 using Haulvane.Platform.Minimap;
@@ -56,7 +57,8 @@ public static class MissionKinds
             r.Rings = rings;
             r.fueling_Canvas = canvas;
             r.fill_bar = bar;
-            d.ApplyFieldsTo(r);
+            d.ApplyFieldsTo(r, nameof(r.ssfc));
+            ComponentField<SkipStationFillCutScene>(d, nameof(r.ssfc), c => r.ssfc = c);
         });
         return go;
     }
@@ -92,10 +94,28 @@ public static class MissionKinds
             a.MapItem = mapItem;
             a.tanker_placeholder = placeholder;
             a.skipCutSceneBtn = button.gameObject;
-            d.ApplyFieldsTo(a, "tankerColour");
+            d.ApplyFieldsTo(a, "tankerColour", nameof(a.dtcss));
+            ComponentField<DoubleTrailerCutScene_ST>(d, nameof(a.dtcss), c => a.dtcss = c);
             button.onClick.AddListener(a.SkipCutScene);
         });
         return go;
+    }
+
+    /// <summary>
+    /// A field that holds a component: the file names the object carrying it (or a parent of it), resolved once
+    /// the level is built like any object field.
+    /// </summary>
+    static void ComponentField<T>(LevelObjectData d, string field, Action<T?> set) where T : Component
+    {
+        if (!d.Has(field)) return;
+        var name = d.String(field, "");
+        LevelLoader.DeferReference(d, field, new[] { name }, typeof(GameObject), v =>
+        {
+            var go = v as GameObject;
+            var c = go?.GetComponent<T>() ?? go?.GetComponentInChildren<T>(true);
+            if (go != null && c == null) Log.Error($"{d.Describe()}: field '{field}' names '{name}', which has no {typeof(T).Name}");
+            set(c);
+        });
     }
 
     /// <summary>A parked tanker rests on its landing legs: the front of the frame on two short props.</summary>

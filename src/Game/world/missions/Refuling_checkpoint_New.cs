@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Haulvane.Game.Cutscenes;
 using Haulvane.Game.Level;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
@@ -27,6 +28,8 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
     public bool fill_fuel;
     /// <summary>The level controller's play canvases, taken at start.</summary>
     public GameObject[] Canvases = Array.Empty<GameObject>();
+    /// <summary>The station fill's skip, offered from the moment of arrival.</summary>
+    [Optional] public SkipStationFillCutScene? ssfc;
     /// <summary>A skip canvas shown on arrival.</summary>
     [Optional] public GameObject? skipCanv;
 
@@ -53,6 +56,7 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
         MissionPlay.Celebrate(controller);
         col = other;
         rb = MissionPlay.BodyOf(other);
+        if (ssfc != null) ssfc.SkipCutSceneEnable();
         skipCanv?.SetActive(true);
         if (rb != null) rb.drag = 10f;
         StartCoroutine(Delay());
