@@ -3,6 +3,7 @@ using Haulvane.Game.Cutscenes;
 using Haulvane.Game.World;
 using Haulvane.Game.World.Missions;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Minimap;
 using Haulvane.Tests.Level;
 
 namespace Haulvane.Tests.Missions;
@@ -74,6 +75,7 @@ public sealed class TrailerPickupTests : IDisposable
         Assert.Same(f.Object("Leg2End").transform, f.Spawn.endPoint);
         Assert.False(point.gameObject.activeSelf);
         Assert.False(point.MapItem!.activeSelf);
+        Assert.True(point.MapItem.GetComponent<MiniMapItem>()!.markerHidden);
         Assert.Equal(1, f.Objectives());
     }
 

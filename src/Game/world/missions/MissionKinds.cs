@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulvane.Game.Content;
 using Haulvane.Game.Content.Models;
 using Haulvane.Game.Cutscenes;
-using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
 using Haulvane.Platform.Minimap;
 
@@ -87,16 +86,19 @@ public static class MissionKinds
             Stand(second);
         }
 
-        var skip = SkipButton(go.transform, out var button);
-        go.AddComponent<Attach_Truck_Scenario_New>(a =>
+        // The same skip button as the cutscenes' own, hidden until the hitch animation plays.
+        Attach_Truck_Scenario_New? point = null;
+        var skip = CutsceneStage.SkipButtonCanvas(go.transform, nameof(Attach_Truck_Scenario_New.SkipCutScene), () => point?.SkipCutScene());
+        var button = skip.transform.Find(nameof(Attach_Truck_Scenario_New.SkipCutScene))!.gameObject;
+        button.SetActive(false);
+        point = go.AddComponent<Attach_Truck_Scenario_New>(a =>
         {
             a.Rings = rings;
             a.MapItem = mapItem;
             a.tanker_placeholder = placeholder;
-            a.skipCutSceneBtn = button.gameObject;
+            a.skipCutSceneBtn = button;
             d.ApplyFieldsTo(a, "tankerColour", nameof(a.dtcss));
             ComponentField<DoubleTrailerCutScene_ST>(d, nameof(a.dtcss), c => a.dtcss = c);
-            button.onClick.AddListener(a.SkipCutScene);
         });
         return go;
     }
@@ -137,12 +139,4 @@ public static class MissionKinds
         return b.ToMesh("landing legs");
     });
 
-    /// <summary>The hitch animation's skip button, bottom right, hidden until the animation plays.</summary>
-    static GameObject SkipButton(Transform parent, out Button button)
-    {
-        var canvas = UiKit.Canvas("SkipCanvas", 7, parent);
-        button = UiKit.Button(canvas.transform, nameof(Attach_Truck_Scenario_New.SkipCutScene), "SKIP  >>", UiKit.BottomRight, new Vector2(260, 96), null, new Vector2(-48, -48), UiTheme.Accent, UiTheme.BodySize);
-        button.gameObject.SetActive(false);
-        return canvas;
-    }
 }
