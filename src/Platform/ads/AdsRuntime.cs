@@ -65,13 +65,18 @@ public sealed class AdsRuntime
     }
 
     readonly Random creatives = new(17);
-    readonly Dictionary<string, float> lastInterstitial = new(StringComparer.Ordinal);
+    float lastInterstitial = float.NegativeInfinity;
+    readonly Dictionary<(string, AdFormat), int> loads = new();
 
-    /// <summary>Whether <paramref name="network"/>'s frequency cap holds back another interstitial now.</summary>
-    internal bool Capped(string network) =>
-        lastInterstitial.TryGetValue(network, out var at) && Now - at < Settings.InterstitialCapSeconds;
+    /// <summary>How many loads of that kind were asked of <paramref name="network"/> in this run (a diagnostic count).</summary>
+    public int LoadsRequested(string network, AdFormat format) => loads.TryGetValue((network, format), out var n) ? n : 0;
 
-    internal void InterstitialShown(string network) => lastInterstitial[network] = Now;
+    internal void CountLoad(string network, AdFormat format) => loads[(network, format)] = LoadsRequested(network, format) + 1;
+
+    /// <summary>Whether the frequency cap holds back another interstitial now (it counts both networks' interstitials).</summary>
+    internal bool Capped() => Now - lastInterstitial < Settings.InterstitialCapSeconds;
+
+    internal void InterstitialShown() => lastInterstitial = Now;
 
     /// <summary>Which house ad the next fill carries.</summary>
     internal int NextCreative() => creatives.Next(1 << 20);

@@ -27,8 +27,8 @@ public sealed record AdsSettings
     /// <summary>Real seconds before an interstitial can be closed.</summary>
     public float CloseDelay { get; init; } = 2f;
     /// <summary>
-    /// Real seconds after an interstitial of a network during which that network shows no other (its
-    /// frequency cap); a show asked for meanwhile fails and the loaded ad stays for later.
+    /// Real seconds after an interstitial during which no other shows, from either network (the frequency
+    /// cap); a show asked for meanwhile fails and the loaded ad stays for later.
     /// </summary>
     public float InterstitialCapSeconds { get; init; } = 30f;
 

@@ -39,6 +39,7 @@ public sealed class BannerView
     {
         if (destroyed || loading) return;
         loading = true;
+        runtime.CountLoad(AdsSettings.AdmobName, AdFormat.Banner);
         runtime.After(runtime.Latency(AdsSettings.AdmobName), () =>
         {
             loading = false;

@@ -44,6 +44,7 @@ public sealed class FullScreenAd
     {
         if (state != State.Idle) return;
         state = State.Loading;
+        runtime.CountLoad(Network, Format);
         runtime.After(runtime.Latency(Network), () =>
         {
             if (state != State.Loading) return;
@@ -67,7 +68,7 @@ public sealed class FullScreenAd
         {
             State.Loaded when runtime.Showing != null => "Another ad is on screen",
             State.Loaded when runtime.Presenter == null => "No ad surface",
-            State.Loaded when Format == AdFormat.Interstitial && runtime.Capped(Network) => "Frequency cap: an interstitial was shown moments ago",
+            State.Loaded when Format == AdFormat.Interstitial && runtime.Capped() => "Frequency cap: an interstitial was shown moments ago",
             State.Loaded => null,
             State.Shown => "The ad was already shown",
             State.Destroyed => "The ad was destroyed",
@@ -79,7 +80,7 @@ public sealed class FullScreenAd
             return;
         }
         state = State.Shown;
-        if (Format == AdFormat.Interstitial) runtime.InterstitialShown(Network);
+        if (Format == AdFormat.Interstitial) runtime.InterstitialShown();
         var session = new AdSession(runtime, Format, Network, creative, TestMode,
             onEarned: () =>
             {
