@@ -85,6 +85,12 @@ class LevelWriter:
         spawn = along(a, b, d, LANE)
         self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": [round(spawn[0], 2), 0.3, round(spawn[1], 2)],
                          "rotation": heading(direction(a, b))})
+        if s.get("cutscene"):
+            # The opening scene stands where the truck starts, facing the same way, and hands the truck back there.
+            self.top.append({"kind": "cutscene", "name": "Opening Cutscene", "position": [round(spawn[0], 2), 0, round(spawn[1], 2)],
+                             "rotation": heading(direction(a, b)),
+                             "fields": {"scene": s["cutscene"], "playAtStart": True, "trailers": TRAILERS.get(self.n, 1),
+                                        **s.get("cutscene_fields", {})}})
         start = s["spawn"]
         legs = []
         for k, leg in enumerate(s["legs"], 1):

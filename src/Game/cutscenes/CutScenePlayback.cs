@@ -23,6 +23,7 @@ public abstract class CutScenePlayback : Behaviour
     static readonly HashSet<CutScenePlayback> holding = new();
     readonly List<MeshRenderer> hiddenTruckParts = new();
     Haulvane.Platform.Vehicle.TruckController? heldTruck;
+    LineRenderer? hiddenPath;
 
     /// <summary>True while some cutscene keeps the player's truck out of play (from its take-over to its return).</summary>
     public static bool HoldsPlay
@@ -133,6 +134,9 @@ public abstract class CutScenePlayback : Behaviour
         hiddenTruckParts.Clear();
         foreach (var r in truck.GetComponentsInChildren<MeshRenderer>(true))
             if (r.enabled) { r.enabled = false; hiddenTruckParts.Add(r); }
+        // The guidance path leads from the truck: it has no place in the scene's pictures.
+        var path = World.SpawnPoint_Handler.Instance?.line;
+        if (path != null && path.enabled) { path.enabled = false; hiddenPath = path; }
     }
 
     /// <summary>Gives the truck back to the player.</summary>
@@ -143,6 +147,8 @@ public abstract class CutScenePlayback : Behaviour
         heldTruck = null;
         foreach (var r in hiddenTruckParts) if (r) r.enabled = true;
         hiddenTruckParts.Clear();
+        if (hiddenPath != null && hiddenPath) hiddenPath.enabled = true;
+        hiddenPath = null;
     }
 
     /// <summary>Hiding the scene's object stops whatever it still had running, its named steps too.</summary>

@@ -23,7 +23,7 @@ public static class CutsceneKinds
         "DriverToTruckCutScene", "DialogueCutScene", "RefineryFillCutScene", "StationFillCutScene", "TankerFillCutScene",
     };
 
-    static readonly string[] OwnFields = { "scene", "trailers", "playAtStart", "skipShowTime", "skip", "mission", "parkingPointRefuelObj" };
+    static readonly string[] OwnFields = { "scene", "trailers", "playAtStart", "skipShowTime", "skip", "mission", "parkingPointRefuelObj", "wreckOffset", "wreckZ" };
 
     public static void Register() => LevelLoader.RegisterKind(Kind, Build);
 

@@ -50,7 +50,7 @@ internal static class CutsceneScenes
     public static Behaviour Accident(SceneContext ctx)
     {
         var root = ctx.Root;
-        var p = AccidentStage.Build(ctx, ctx.Trailers(1));
+        var p = AccidentStage.Build(ctx, ctx.Trailers(1), ctx.Data.Float("wreckOffset", 4.5f), ctx.Data.Float("wreckZ", 130f));
         CutsceneStage.Score(root, CutsceneSounds.TenseScore);
         CutsceneStage.Letterbox(root.transform);
         var c = root.AddComponent<AccidentCutScene>(x =>

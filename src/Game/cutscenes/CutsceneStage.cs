@@ -195,9 +195,9 @@ internal static class CutsceneStage
         flames.transform.localRotation = MathUtil.FromEuler(-90f, 0f, 0f);
         flames.AddComponent<ParticleEmitter>(e =>
         {
-            e.emissionRate = 90f * size;
-            e.lifetime = 0.8f;
-            e.startSpeed = 2.2f * size;
+            e.emissionRate = 110f * size;
+            e.lifetime = 1.0f;
+            e.startSpeed = 2.8f * size;
             e.spread = 18f;
             e.radius = 0.7f * size;
             e.gravity = new Vector3(0f, 2f, 0f);
@@ -213,9 +213,9 @@ internal static class CutsceneStage
         smoke.transform.localRotation = MathUtil.FromEuler(-90f, 0f, 0f);
         smoke.AddComponent<ParticleEmitter>(e =>
         {
-            e.emissionRate = 22f * size;
-            e.lifetime = 4.5f;
-            e.startSpeed = 2f;
+            e.emissionRate = 30f * size;
+            e.lifetime = 5f;
+            e.startSpeed = 2.6f;
             e.spread = 14f;
             e.radius = 0.5f * size;
             e.gravity = new Vector3(0.5f, 0.8f, 0.2f);

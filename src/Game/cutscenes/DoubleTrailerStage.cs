@@ -70,9 +70,9 @@ internal static class DoubleTrailerStage
         // Camera set-ups: a wide view that follows the truck in, then (from its animator) a move in on the coupling.
         var views = new (Vector3 wide, Vector3 close, Vector3 closer)[]
         {
-            (new Vector3(-16f, 3.2f, 6f), new Vector3(-7f, 2.4f, -1f), new Vector3(-4.2f, 1.9f, -3.2f)),
+            (new Vector3(-16f, 3.2f, 6f), new Vector3(-8f, 2.8f, -3f), new Vector3(-4.3f, 2.6f, -8f)),
             (new Vector3(-10f, 9f, -30f), new Vector3(-5f, 5.5f, -21f), new Vector3(-2.8f, 3.1f, -14.5f)),
-            (new Vector3(8f, 1.3f, 26f), new Vector3(6f, 2.4f, 9f), new Vector3(4.2f, 2.6f, 1f)),
+            (new Vector3(8f, 1.3f, 26f), new Vector3(7f, 2.6f, 3f), new Vector3(4.4f, 2.5f, -9f)),
         };
         var cams = new GameObject[Math.Max(1, setups)];
         for (int k = 0; k < cams.Length; k++)
