@@ -1,5 +1,6 @@
 using Haulvane.Game.World;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Minimap;
 using Haulvane.Tests.Level;
 
 namespace Haulvane.Tests.Missions;
@@ -64,5 +65,25 @@ public sealed class ArrivalTests : IDisposable
         Assert.Same(f.Object("Pickup"), LevelRoute.NextTarget(f.Truck.transform.position, out _));
         f.Object("Pickup").SetActive(false);
         Assert.Same(f.Object("Point"), LevelRoute.NextTarget(f.Truck.transform.position, out _));
+    }
+
+    [Theory]
+    [InlineData("offroad_parking_point", MarkerShape.Square, 0)]
+    [InlineData("refuel_point", MarkerShape.Diamond, 0)]
+    [InlineData("trailer_pickup", MarkerShape.Circle, 1)]
+    public void Each_kind_stands_in_the_level_with_its_rings_sign_trigger_and_map_marker(string kind, MarkerShape shape, int tankers)
+    {
+        f.Start("Offroad", 9, MissionLevels.Make("OffRoad9", kind, new[] { 6f, 3f, 16f }, null, 1));
+        var point = f.Object("Point");
+        var rings = point.transform.Find("Rings")!;
+        foreach (var part in new[] { "Decal", "Dashes", "Wall", "Beam", "Sign" })
+            Assert.NotNull(rings.Find(part)?.gameObject.GetComponent<MeshRenderer>());
+        var trigger = point.GetComponent<BoxCollider>()!;
+        Assert.True(trigger.isTrigger);
+        Assert.Equal(new System.Numerics.Vector3(6f, 3f, 16f), trigger.size);
+        var marker = point.GetComponentInChildren<MiniMapItem>(true)!;
+        Assert.Equal(shape, marker.shape);
+        Assert.True(marker.isActiveAndEnabled);
+        Assert.Equal(tankers, point.transform.Find("tanker_placeholder")?.gameObject.activeSelf == true ? 1 : 0);
     }
 }

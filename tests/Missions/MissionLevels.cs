@@ -24,11 +24,15 @@ public static class MissionLevels
     /// A level of <paramref name="objectives"/> objectives with no finish points (the point completes them) and
     /// the point of <paramref name="kind"/> with <paramref name="fields"/>.
     /// </summary>
-    public static string Make(string scene, string kind, object? fields = null, int objectives = 1, params object[] extra)
+    public static string Make(string scene, string kind, object? fields = null, int objectives = 1, params object[] extra) =>
+        Make(scene, kind, null, fields, objectives, extra);
+
+    /// <summary>As above, with the point's trigger <paramref name="size"/>.</summary>
+    public static string Make(string scene, string kind, float[]? size, object? fields, int objectives, params object[] extra)
     {
         var list = new List<object>
         {
-            At(kind, "Point", 0, PointZ, fields ?? new { }),
+            At(kind, "Point", 0, PointZ, fields ?? new { }, size),
             At("group", "TrafficCarsContainer", 300, 0),
             At("arrows", "Arrows", 0, 30),
             new { kind = "end_point", name = "NextEnd", position = new[] { 0f, 0f, 200f }, active = false },
