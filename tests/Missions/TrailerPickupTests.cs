@@ -181,4 +181,20 @@ public sealed class TrailerPickupTests : IDisposable
         var cams = f.Spawn.Player_Vehicle_Cams[0];
         Assert.Equal(cams.OilTanker_2_Distance, c.chase_cam.TPSDistance);
     }
+
+    [Fact]
+    public void A_pick_up_that_appears_later_in_the_level_leaves_the_rig_its_trailer()
+    {
+        var json = MissionLevels.Make("OffRoad9", "offroad_parking_point", extra: new
+        {
+            kind = "group", name = "Later", position = new[] { 0f, 0f, 150f }, active = false,
+            children = new object[] { new { kind = "trailer_pickup", name = "Second", position = new[] { 0f, 0f, 0f } } },
+        });
+        f.Start("Offroad", 9, json);
+        var trailer = f.Truck.transform.Find("Trailer")!.gameObject;
+        trailer.SetActive(true);
+        f.Object("Later").SetActive(true);
+        f.Host.RunSeconds(1f);
+        Assert.True(trailer.activeSelf);
+    }
 }

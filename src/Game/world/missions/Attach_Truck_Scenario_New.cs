@@ -44,7 +44,7 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
     [Optional] public DoubleTrailerCutScene_ST? dtcss;
     /// <summary>The attach sequence has started.</summary>
     public bool isCalled;
-    /// <summary>The truck drives here without a trailer: any it started with is unhitched once the level has started.</summary>
+    /// <summary>The truck drives here without a trailer: any it started with is unhitched once the level has started (a pick-up there from the start only).</summary>
     public bool truckArrivesAlone = true;
 
     /// <summary>Hitched position of the truck's "Trailer" child.</summary>
@@ -77,7 +77,8 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
         tanker_placeholder?.SetActive(true);
         if (Can_transport_after_attaching && point_afterattching == null)
             Log.Error($"Pick-up '{name}' brings the rig back but names no point_afterattching.");
-        if (truckArrivesAlone) StartCoroutine(UnhitchOnceStarted());
+        // Only a pick-up there from the start unhitches: one shown later in the level waits for the rig as it comes.
+        if (truckArrivesAlone && Controller is not { LevelStarted: true }) StartCoroutine(UnhitchOnceStarted());
     }
 
     protected override void OnEnable() { if (!isCalled) armed.Add(this); }
