@@ -91,18 +91,34 @@ public static class AdsSetup
 
         var offer = UiKit.Node(canvas, "OfferWallController");
         GameObject? wall = null;
-        wall = MenuKit.Modal(canvas, "OfferWall", new Vector2(1300, 760), "RIDE AD-FREE", out var window, () => wall?.SetActive(false), "CloseOfferWall");
+        // The offer's entry under the coins, there while the session still has ads.
+        var open = MenuKit.WideButton(canvas, "OpenOfferWall", "NO ADS", MenuIcons.Gift(), UiKit.TopRight, new Vector2(300, 80), () => wall?.SetActive(true), new Vector2(-150, 150), UiTheme.Good, UiTheme.SmallSize + 4, UiTheme.Text);
+        offer.AddComponent<ActiveWhen>(a =>
+        {
+            a.Target = open.gameObject;
+            a.Condition = () => !GameManager.Instance.SessionAd && MyAdsManager.Instance != null;
+        });
+        wall = MenuKit.Modal(canvas, "OfferWall", new Vector2(1720, 900), "RIDE AD-FREE", out var window, () => wall?.SetActive(false), "CloseOfferWall");
         var component = offer.AddComponent<Vorn_OfferWall>(o => o.OfferWall = wall);
 
-        var art = UiKit.Image(window, "OfferArt", UiKit.TopLeft, new Vector2(520, 300), Color.white, new Vector2(50, 150), 22f, MenuArt.HeroTruck());
+        var art = UiKit.Image(window, "OfferArt", UiKit.TopLeft, new Vector2(640, 242), Color.white, new Vector2(90, 140), sprite: MenuArt.HeroTruck());
         art.raycastTarget = false;
         art.preserveAspect = true;
-        UiKit.Text(window, "OfferTitle", "NO ADS FOR THIS SESSION", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(620, 80), new Vector2(610, 160), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Text(window, "OfferTitle", "NO ADS FOR THIS SESSION", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(720, 70), new Vector2(50, 400), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         UiKit.Text(window, "OfferBody", "Watch one short video and drive the rest of this session without interstitials or banners.",
-            UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(620, 200), new Vector2(610, 250), UiTheme.Text, TextAnchor.UpperLeft);
-        var watch = MenuKit.WideButton(window, "WatchVideo", "WATCH VIDEO", MenuIcons.Play(), UiKit.Bottom, new Vector2(560, 120), null, new Vector2(0, -60), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
+            UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(720, 150), new Vector2(50, 480), UiTheme.Text, TextAnchor.UpperLeft);
+        var watch = MenuKit.WideButton(window, "WatchVideo", "WATCH VIDEO", MenuIcons.Play(), UiKit.BottomLeft, new Vector2(560, 120), null, new Vector2(130, -60), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
         var offerControl = offer.AddComponent<AdFreeOffer>(a => { a.OfferWall = component; a.WatchButton = watch; });
         watch.onClick.AddListener(offerControl.WatchVideo);
+
+        // The sponsor's medium rectangle fills its slot while the offer is open.
+        // Sized for the rectangle also when the interface is scaled down below the banner strip.
+        var slot = UiKit.Image(window, "SponsoredSlot", UiKit.Right, new Vector2(840, 570), Color.Hex("#0b1424"), new Vector2(-40, 40), 22f);
+        slot.raycastTarget = false;
+        UiKit.Text(slot.transform, "SponsoredCaption", "SPONSORED", UiTheme.SmallSize - 2, UiKit.Top, new Vector2(400, 40), new Vector2(0, -46), UiTheme.TextDim, bold: true);
+        UiKit.Label(slot.transform, "Label", "...", UiTheme.HeadingSize, UiTheme.TextDim.WithAlpha(0.4f));
+        slot.gameObject.AddComponent<NativeBanner>();
+
         // The banner steps aside while the offer is open and comes back after, unless the offer was taken.
         wall.AddComponent<EnableDisableEventHandler>(h =>
         {
@@ -110,12 +126,5 @@ public static class AdsSetup
             h.onDisableEvent.Add(() => MyAdsManager.Instance?.ShowAdmobBanner());
         });
 
-        // The offer's entry under the coins, there while the session still has ads.
-        var open = MenuKit.WideButton(canvas, "OpenOfferWall", "NO ADS", MenuIcons.Gift(), UiKit.TopRight, new Vector2(300, 80), () => wall.SetActive(true), new Vector2(-150, 150), UiTheme.Good, UiTheme.SmallSize + 4, UiTheme.Text);
-        offer.AddComponent<ActiveWhen>(a =>
-        {
-            a.Target = open.gameObject;
-            a.Condition = () => !GameManager.Instance.SessionAd && MyAdsManager.Instance != null;
-        });
     }
 }

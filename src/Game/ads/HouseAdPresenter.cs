@@ -77,7 +77,14 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         closeButton = null; closeCount = null; closeIcon = null; rewardText = null; rewardPill = null; watchFill = null;
     }
 
-    public override void LateUpdate() => Refresh();
+    public override void LateUpdate()
+    {
+        Refresh();
+        // Banners placed by coordinates follow their place (a dialog that pops in moves them).
+        foreach (var (b, go) in banners)
+            if (b.CustomPosition is { } at && go.GetComponent<RectTransform>() is { } rt)
+                rt.anchoredPosition = new Vector2(at.x * Dp, at.y * Dp);
+    }
 
     void Refresh()
     {
@@ -211,7 +218,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     {
         var ad = HouseAdCatalog.For(b.Creative);
         var size = BannerSizeOf(b.Size);
-        var (anchor, offset) = Placement(b.Position);
+        var (anchor, offset) = b.CustomPosition is { } at ? (UiKit.TopLeft, new Vector2(at.x * Dp, at.y * Dp)) : Placement(b.Position);
         bool rectangle = b.Size.Height >= 150;
         var bg = UiKit.Image(BannerLayer, rectangle ? "AdRectangle" : "AdBanner", anchor, size, Color.Hex("#101c30"), offset, 18f);
         bg.outline = 3f; bg.outlineColor = ad.Accent.WithAlpha(0.85f);

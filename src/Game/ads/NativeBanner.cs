@@ -44,6 +44,24 @@ public sealed class NativeBanner : Behaviour
         }
     }
 
+    public override void LateUpdate()
+    {
+        if (bannerView?.CustomPosition != null && SlotCorner() is { } at) bannerView.SetPosition(at.x, at.y);
+    }
+
+    /// <summary>
+    /// Where the rectangle goes when this component sits on a slot of its dialog: centred on the slot, in
+    /// density-independent units of the whole screen. Null without a slot.
+    /// </summary>
+    (int x, int y)? SlotCorner()
+    {
+        if (_rect == null) return null;
+        var r = UiSystem.ScreenRect(_rect);
+        float k = Canvas.ScaleFactor * HouseAdPresenter.Dp;
+        if (k <= 0f) return null;
+        return ((int)MathF.Round((r.x + r.width / 2f) / k - BannerSize.X / 2f), (int)MathF.Round((r.y + r.height / 2f) / k - BannerSize.Y / 2f));
+    }
+
     public void RequestBanner()
     {
         string unit = AndroidID;
@@ -52,7 +70,10 @@ public sealed class NativeBanner : Behaviour
         if (test) unit = AdUnitSettings.TestBannerId;
         bannerView?.Destroy();
         Log.Info("Call Banner");
-        bannerView = new BannerView(unit, new AdSize((int)BannerSize.X, (int)BannerSize.Y), bannerPosition, test);
+        var size = new AdSize((int)BannerSize.X, (int)BannerSize.Y);
+        bannerView = SlotCorner() is { } at
+            ? new BannerView(unit, size, at.x, at.y, test)
+            : new BannerView(unit, size, bannerPosition, test);
         bannerView.Loaded += _ => { };
         bannerView.LoadFailed += _ => { };
         bannerView.Opening += () => { };

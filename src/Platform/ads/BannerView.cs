@@ -18,7 +18,21 @@ public sealed class BannerView
         TestMode = testMode;
     }
 
+    /// <summary>A banner whose top-left corner sits at (<paramref name="x"/>, <paramref name="y"/>) density-independent units from the screen's top left.</summary>
+    public BannerView(string unitId, AdSize size, int x, int y, bool testMode = false) : this(unitId, size, AdPosition.TopLeft, testMode)
+    {
+        CustomPosition = (x, y);
+    }
+
     public string UnitId { get; }
+    /// <summary>The top-left corner in density-independent units when the banner was placed by coordinates.</summary>
+    public (int x, int y)? CustomPosition { get; private set; }
+
+    /// <summary>Moves a banner placed by coordinates (a dialog it sits in may still be moving).</summary>
+    public void SetPosition(int x, int y)
+    {
+        if (CustomPosition != null) CustomPosition = (x, y);
+    }
     public AdSize Size { get; }
     public AdPosition Position { get; }
     public bool TestMode { get; }
