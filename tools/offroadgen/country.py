@@ -310,7 +310,7 @@ class Country:
         placed = []
         for k, ((fx, fz), r, types, dens) in enumerate(forests):
             ch = []
-            tries = int(r * r * 3.14 / 130 * dens * 0.4)
+            tries = int(r * r * 3.14 / 130 * dens * 0.75)
             for _ in range(tries):
                 a, d = rng.uniform(0, 6.283), r * math.sqrt(rng.random())
                 p = (fx + math.cos(a) * d, fz + math.sin(a) * d)
@@ -354,7 +354,7 @@ class Country:
     def rocks(self):
         rng = self.rng
         ch = []
-        while len(ch) < 70:
+        while len(ch) < 110:
             p = (rng.uniform(-660, 660), rng.uniform(-660, 660))
             if not self.clear(p, 14):
                 continue

@@ -26,6 +26,7 @@ from levels import LEVELS
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
 LANE = 1.75           # the truck keeps this far right of the track's centre
 CHECK_EVERY = 85.0
+SPAWN_OUT = 26.0     # the rig starts this far up the track from its yard, trailers on the track behind it
 # The level kind "cutscene" builds the fill and hitch scenes; while it is missing, the points end without them.
 CUTSCENES = os.environ.get("OFFROAD_CUTSCENES", "0") == "1"
 
@@ -86,12 +87,12 @@ class LevelWriter:
         steps = plan["steps"]
         goals = [s[1] for s in steps]
         first = Line(c, c.route(a, b)[:2])
-        spawn, d = first.at(8.0)
+        spawn, d = first.at(SPAWN_OUT)
         self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": self.world_point(spawn, 0.3), "rotation": heading(d)})
 
         objects = c.build()
         groups = []
-        start_node, start_off = a, 8.0
+        start_node, start_off = a, SPAWN_OUT
         after_group = None
         leg_no = 0
         for i, step in enumerate(steps):
@@ -107,7 +108,14 @@ class LevelWriter:
             else:
                 line = Line(c, nodes)
                 end_off = line.length
-            children = self.checkpoints(f"Leg {i + 1}" if kind != "pickup" else "Pickup", line, start_off, end_off - (0 if kind == "cinematic" else 25))
+            # The chain runs to the point, except where nothing else leads the autopilot on: into the closing
+            # scene's trigger, and through a finish ring that is not an objective's finish point (after a hitch).
+            reach = -25
+            if kind == "cinematic":
+                reach = 0
+            elif kind == "stop" and after_group is not None and leg_no == 0:
+                reach = 12
+            children = self.checkpoints(f"Leg {i + 1}" if kind != "pickup" else "Pickup", line, start_off, end_off + reach)
             self.coins(line, start_off, end_off)
             if plan.get("countdown") and kind != "pickup":
                 self.time_bonus(i + 1, line, start_off, end_off, children)

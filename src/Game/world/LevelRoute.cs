@@ -38,6 +38,16 @@ public sealed class LevelRoute : IAutopilotRoute
         {
             path.Add(from);
             path.AddRange(Traffic.TrafficAhead.Lane(from, corners));
+            // The way joins the line a little ahead of a truck just off it, not by a sideways kink that the bend
+            // check would read as a hairpin (off-road tracks have a node every few tens of metres).
+            while (path.Count >= 3 && Flat(path[1] - from).Length() < 6f)
+            {
+                var d = Flat(path[2] - path[1]);
+                float len = d.Length();
+                if (len <= 10f) { path.RemoveAt(1); continue; }
+                path[1] += d / len * 6f;
+                break;
+            }
             var last = corners[^1];
             if (Flat(last - goal).LengthSquared() > 1f) path.Add(goal);
         }
