@@ -32,7 +32,7 @@ def obj(kind, name, position=None, rotation=None, size=None, fields=None, **extr
 def yard():
     """The yard every parking level shares: ground, fence, lamps, warehouses, stacks and a lorry park."""
     o = [
-        obj("ground", "Yard Ground", [0, -0.02, 0], size=[260, 0, 260], fields={"surface": "concrete"}),
+        obj("ground", "Yard Ground", [0, -0.02, 0], size=[260, 0, 260], fields={"surface": "asphalt"}),
         obj("ground", "Verge", [0, -0.04, 0], size=[420, 0, 420], fields={"surface": "grass"}),
         obj("fence", "Yard Fence", fields={"type": "chain", "height": 2.4,
                                            "path": [[-100, -100], [100, -100], [100, 100], [-100, 100], [-100, -100]]}),
@@ -93,7 +93,7 @@ def arrows(spec):
     fx, fz = math.sin(r), math.cos(r)
     rx, rz = fz, -fx
     w, length = bay["size"]
-    back = 5 - length - 2
+    back = 5 - length - 7
     off = w / 2 + 2.2
     boards.append(obj("arrow_marker", "Arrow Bay", [round(x + fx * back - rx * off, 2), 0, round(z + fz * back - rz * off, 2)],
                       rotation=yaw + 180, fields={"direction": "straight"}))

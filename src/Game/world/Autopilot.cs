@@ -104,6 +104,12 @@ public sealed class Autopilot : Behaviour
             if (backOutTime <= 0f) truck.ShiftTo(VehicleGear.Drive);
             return new DriverInput(0.6f, 0f, backOutSteer, false);
         }
+        // Held out of the physics (a bay's park shot): nothing to drive, and no being stuck to back out of.
+        if (truck.rigidbody is { isKinematic: true })
+        {
+            stuckTime = 0f;
+            return Hold(truck);
+        }
         // A gear left in neutral or reverse by the player (or a parking level's selector) would never get it there.
         if (truck.gear != VehicleGear.Drive) truck.ShiftTo(VehicleGear.Drive);
 

@@ -5,8 +5,9 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Game.World.Parking;
 
 /// <summary>
-/// The park shot: from a low front corner of the bay the camera swings slowly round the parked truck,
-/// rising a little, and keeps moving behind the end-of-level panel (real time).
+/// The park shot: from in front of the bay, where the neighbouring bays do not get in the way, the camera
+/// sweeps slowly across the parked rig's face, rising a little, and keeps moving behind the end-of-level
+/// panel (real time).
 /// </summary>
 public sealed class ParkShotCamera : Behaviour
 {
@@ -16,12 +17,12 @@ public sealed class ParkShotCamera : Behaviour
     public float radius = 15f;
     public float height = 5f;
     /// <summary>Degrees per real second.</summary>
-    public float orbitSpeed = 9f;
-    /// <summary>Where round the bay the shot starts, degrees from its front.</summary>
-    public float startAngle = 35f;
+    public float orbitSpeed = 5f;
+    /// <summary>Where round the bay the shot starts, degrees from straight in front of it.</summary>
+    public float startAngle = -30f;
 
     Vector3 centre;
-    float angle, elapsed, reach;
+    float angle, elapsed, reach, lift;
 
     protected override void OnEnable()
     {
@@ -30,6 +31,7 @@ public sealed class ParkShotCamera : Behaviour
         centre = truck != null ? truck.transform.position : f?.position ?? transform.position;
         // A truck with trailers is framed from further out, looking at the middle of the rig.
         reach = radius;
+        lift = 0f;
         if (truck != null)
         {
             bool one = truck.transform.Find("Trailer")?.gameObject.activeSelf == true;
@@ -39,6 +41,7 @@ public sealed class ParkShotCamera : Behaviour
                 var back = (truck.transform.forward with { Y = 0f }) * -(two ? 11f : 6f);
                 centre += back;
                 reach = radius + (two ? 14f : 8f);
+                lift = two ? 6f : 3.5f;
             }
         }
         float yaw = f != null ? MathUtil.ToEuler(f.rotation).Y : 0f;
@@ -60,7 +63,7 @@ public sealed class ParkShotCamera : Behaviour
         var t = view != null ? view.transform : transform;
         float a = angle * MathUtil.Deg2Rad;
         float rise = MathF.Min(elapsed, 10f) * 0.25f;
-        t.position = centre + new Vector3(MathF.Sin(a) * reach, height + rise, MathF.Cos(a) * reach);
+        t.position = centre + new Vector3(MathF.Sin(a) * reach, height + lift + rise, MathF.Cos(a) * reach);
         t.LookAt(centre + new Vector3(0f, 1.6f, 0f));
     }
 }

@@ -21,7 +21,7 @@ namespace Haulvane.Game.World.Parking;
 /// <item>"park_truck_new": a park-here finish for any mode (<see cref="Park_Truck_New"/>), size [x, y, z] (6 x 4 x 12).</item>
 /// <item>"parking_collision_check": a plain parking spot (<see cref="ParkingCollisionCheck"/>), size [width, _,
 ///   length] (5 x 12): its success runs once the truck has stood still inside it for "holdSeconds" (1).</item>
-/// <item>"parked_truck": a truck standing in the yard, solid; "variant" 0-4, "tanker" true adds a tanker ("colour").</item>
+/// <item>"parked_truck": a truck standing in the yard, solid; "variant" 0-4, "tanker" true with its tanker behind.</item>
 /// </list>
 /// </summary>
 public static class ParkingKinds
@@ -46,14 +46,12 @@ public static class ParkingKinds
         var model = TruckModels.Build(d.Int("variant", Math.Abs(d.Name.GetHashCode(StringComparison.Ordinal)) % TruckModels.Count));
         model.transform.SetParent(go.transform, false);
         foreach (var spin in model.GetComponentsInChildren<ObjectRotator>(true)) spin.enabled = false;
-        float back = -6.8f;
-        if (d.Bool("tanker", false))
-        {
-            var tanker = TankerModels.Build(d.Colour("colour", new Color(0.85f, 0.86f, 0.88f)));
-            tanker.transform.SetParent(model.transform, false);
-            tanker.transform.localPosition = TruckModels.TrailerPosition;
-            back = -17.2f;
-        }
+        // A standing truck has no pointer arrow and no mirror picture; its own first tanker when asked for.
+        foreach (var part in new[] { "Arrow", "RearCamera", "Trailer2" })
+            if (model.transform.Find(part) is { } p) GameObject.Destroy(p.gameObject);
+        bool tanker = d.Bool("tanker", false);
+        model.transform.Find("Trailer")?.gameObject.SetActive(tanker);
+        float back = tanker ? -17.2f : -6.8f;
         WorldColliders.Box(go, new Vector3(0f, 1.9f, (4.4f + back) / 2f), new Vector3(2.6f, 3.8f, 4.4f - back));
         return go;
     }
@@ -72,7 +70,9 @@ public static class ParkingKinds
         outline.AddComponent<CheckpointMatAnimator>(a => { a.mat = floor; a.speed = 0.5f; });
         var effect = new GameObject("BayEffect", go.transform);
         GlowFloor(effect, "DoneFloor", w - 0.3f, len - 0.3f, front, "ParkBayDone", DoneGlow);
-        effect.AddComponent<ParticleEmitter>(e =>
+        var sparkle = new GameObject("Sparkle", effect.transform);
+        sparkle.transform.localPosition = new Vector3(0f, 0f, front - len / 2f);
+        sparkle.AddComponent<ParticleEmitter>(e =>
         {
             e.shape = ParticleShape.Box;
             e.boxSize = new Vector3(w, 0.2f, len);
@@ -86,7 +86,6 @@ public static class ParkingKinds
             e.endColor = new Color(0.3f, 1f, 0.5f, 0f);
             e.look = ParticleLook.Soft;
         });
-        effect.transform.localPosition = new Vector3(0f, 0f, front - len / 2f);
         effect.SetActive(false);
 
         var end = new GameObject("EndPoint", go.transform);
