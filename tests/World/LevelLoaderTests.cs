@@ -82,18 +82,20 @@ public sealed class LevelLoaderTests : IDisposable
           { "name": "No Kind" },
           { "kind": "tree", "name": "Weird Tree", "fields": { "type": "palm-of-doom" } },
           { "kind": "tree", "name": "Bad Pose", "position": "here" },
+          { "kind": "tree", "name": "Twice Placed", "position": [1, 0, 1], "position": [2, 0, 2] },
           { "kind": "tree", "name": "Good Tree", "position": [9, 0, 9], "fields": { "type": "pine" } }
         ] }
         """;
         var level = f.LoadText("Mixed.json", json)!;
         var errors = f.Errors.ToList();
-        Assert.Equal(5, errors.Count);
+        Assert.Equal(6, errors.Count);
         Assert.All(errors, e => Assert.Contains("Mixed.json", e));
         Assert.Contains(errors, e => e.Contains("'UFO'") && e.Contains("unknown kind 'spaceship'"));
         Assert.Contains(errors, e => e.Contains("'Tall Story'") && e.Contains("floors"));
         Assert.Contains(errors, e => e.Contains("objects[3]") && e.Contains("\"kind\" is missing"));
         Assert.Contains(errors, e => e.Contains("'Weird Tree'") && e.Contains("palm-of-doom"));
         Assert.Contains(errors, e => e.Contains("'Bad Pose'") && e.Contains("position"));
+        Assert.Contains(errors, e => e.Contains("'Twice Placed'") && e.Contains("given twice"));
 
         Assert.NotNull(GameObject.Find("Good Building"));
         Assert.Equal(new Vector3(9, 0, 9), f.Object("Good Tree").transform.position);

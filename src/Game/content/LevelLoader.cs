@@ -173,11 +173,27 @@ public static class LevelLoader
         {
             string loc = $"{where}[{i}]";
             try { into.Add(ParseObject(fileName, list[i], loc)); }
-            catch (LevelDataException e)
+            catch (Exception e) when (e is LevelDataException or ArgumentException)
             {
-                string nm = list[i] is JsonObject o && o["name"] is JsonValue v && v.TryGetValue(out string? s) ? $" '{s}'" : "";
-                Log.Error($"{fileName}: object{nm} ({loc}) left out: {e.Message}");
+                // The JSON reader keeps a property given twice and only objects when the object is read.
+                string why = e is LevelDataException ? e.Message : "a property is given twice";
+                Log.Error($"{fileName}: object{NameOf(list[i])} ({loc}) left out: {why}");
             }
+        }
+    }
+
+    /// <summary>The object's name for a message, read from its text so a property given twice cannot stop it.</summary>
+    static string NameOf(JsonNode? node)
+    {
+        if (node is not JsonObject o) return "";
+        try
+        {
+            using var doc = JsonDocument.Parse(o.ToJsonString());
+            return doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? $" '{n.GetString()}'" : "";
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return "";
         }
     }
 
