@@ -60,4 +60,47 @@ public sealed class FacadeTests
         Vorn_AdsManager.ShowRewardedVideo();
         Assert.True(f.Showing is { IsRewarded: true });
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_offer_dialog_carries_its_medium_rectangle_while_open_and_the_banner_steps_aside_meanwhile(bool native)
+    {
+        using var f = new AdsFixture(remoteConfigJson: "{ \"BannerShow\": true, \"Native\": " + (native ? "true" : "false") + " }");
+        f.ToMainMenu();
+        f.Host.RunSeconds(0.5f);
+        Assert.True(f.Ads.IsBannerVisible);
+        Assert.True(f.Host.Find("AdSpace")!.activeInHierarchy);
+
+        Assert.True(f.Host.Click("OpenOfferWall"));
+        f.Host.RunSeconds(1f);
+        Assert.False(f.Ads.IsBannerVisible);
+        Assert.Null(f.Host.Find("AdSpace"));
+        Assert.Equal(native, f.Host.Find("AdRectangle") != null);
+        if (native)
+        {
+            // Inside its slot in the dialog.
+            var slot = UiSystem.ScreenRect(f.Host.Find("SponsoredSlot")!.GetComponent<RectTransform>()!);
+            var ad = UiSystem.ScreenRect(f.Host.Find("AdRectangle")!.GetComponent<RectTransform>()!);
+            Assert.True(ad.x >= slot.x && ad.xMax <= slot.xMax && ad.y >= slot.y && ad.y + ad.height <= slot.y + slot.height, $"{ad} outside {slot}");
+        }
+
+        Assert.True(f.Host.Click("CloseOfferWall"));
+        f.Host.RunFrames(2);
+        Assert.Null(f.Host.Find("AdRectangle"));
+        Assert.True(f.Ads.IsBannerVisible);
+        Assert.True(f.Host.Find("AdSpace")!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void With_all_ads_hidden_there_is_no_banner_no_strip_and_no_offer_to_take()
+    {
+        using var f = new AdsFixture(remoteConfigJson: """{ "BannerShow": true, "MainMenu": true, "Native": true, "HideAllAds": true }""");
+        f.ToMainMenu();
+        f.Host.RunSeconds(0.5f);
+        Assert.False(f.Ads.IsBannerVisible);
+        Assert.Null(f.Host.Find("AdSpace"));
+        Assert.Equal(1f, UiSafeArea.Height);
+        Assert.False(f.Host.Click("OpenOfferWall"));
+    }
 }

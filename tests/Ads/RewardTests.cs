@@ -21,9 +21,10 @@ public sealed class RewardTests : IDisposable
     AdSession? Showing => AdsRuntime.Of(f.Engine).Showing;
 
     /// <summary>A player's run: the splash brings the ads up, then the level starts as the menus would start it.</summary>
-    void Play(int city, int reward, string ads = AdsFixture.QuickAds, int truck = 0)
+    void Play(int city, int reward, string ads = AdsFixture.QuickAds, int truck = 0, string? remote = null)
     {
         File.WriteAllText(Path.Combine(f.Dir, AdsSettings.FileName), ads);
+        if (remote != null) File.WriteAllText(Path.Combine(f.Dir, Haulvane.Platform.RemoteConfig.RemoteConfigService.FileName), remote);
         GameplayAdHooks.Reset();
         Assert.True(f.Host.Start("SplashScreen"));
         Assert.True(f.Host.RunUntilScene("MainMenu", 10));
@@ -159,6 +160,19 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(500, SaveData.Instance!.Coins);
         Assert.True(f.Host.Click("NextLevel"));
         Assert.True(f.Host.RunUntil(() => Vorn_GameController.instance is { currentLevel: 5, LevelStarted: true }, 5f));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pausing_asks_for_the_gameplay_interstitial_only_when_its_switch_is_on(bool gameplay)
+    {
+        Play(2, reward: 500, remote: "{ \"BannerShow\": true, \"Gameplay\": " + (gameplay ? "true" : "false") + " }");
+        Assert.True(f.Host.Click("PauseGame"));
+        Assert.Equal(gameplay, Showing is { Format: AdFormat.Interstitial });
+        Assert.Equal(gameplay ? 1 : 0, Haulvane.Game.Ads.Vorn_AdsManager._AdsCount);
+        if (gameplay) CloseAd();
+        Assert.True(f.Ui.PauseMenu!.activeSelf);
     }
 
     int SavedCoins()

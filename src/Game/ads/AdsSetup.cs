@@ -96,7 +96,7 @@ public static class AdsSetup
         offer.AddComponent<ActiveWhen>(a =>
         {
             a.Target = open.gameObject;
-            a.Condition = () => !GameManager.Instance.SessionAd && MyAdsManager.Instance != null;
+            a.Condition = () => !GameManager.Instance.SessionAd && MyAdsManager.Instance != null && AdsRemoteConfigManager.Instance?.IsHideAd() != true;
         });
         wall = MenuKit.Modal(canvas, "OfferWall", new Vector2(1720, 900), "RIDE AD-FREE", out var window, () => wall?.SetActive(false), "CloseOfferWall");
         var component = offer.AddComponent<Vorn_OfferWall>(o => o.OfferWall = wall);

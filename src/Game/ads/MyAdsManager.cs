@@ -87,6 +87,12 @@ public sealed class MyAdsManager : Behaviour, IGameplayAdManager, IOrvexAdsListe
 
     protected override void OnDisable() => OrvexAds.RemoveListener(this);
 
+    // A switch that arrives late, or the ad-free offer, takes a banner already on screen away at once.
+    public override void LateUpdate()
+    {
+        if (admobBannerView is { IsVisible: true } && !BannerAllowed()) admobBannerView.Hide();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
