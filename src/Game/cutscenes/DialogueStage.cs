@@ -32,17 +32,19 @@ internal static class DialogueStage
         CutsceneStage.Animate(w1, AnimatorController.Single(Clipboard()), enabled: true);
         var w2 = CutsceneStage.Person(meeting.transform, "Worker2", 7, Worker2Spot, 140f);
         CutsceneStage.Animate(w2, AnimatorController.Single(Idle("Worker2Idle", 0.4f)), enabled: true);
-        var cam = CutsceneStage.Camera(meeting.transform, "MeetingCam", new Vector3(0.4f, 1.8f, 4f), new Vector3(5.3f, 1.4f, 10f), 42f);
+        // From the side as the driver walks up, then round over his shoulder to the workers' faces as they talk.
+        var cam = CutsceneStage.Camera(meeting.transform, "MeetingCam", new Vector3(13f, 2.4f, 6f), new Vector3(6.5f, 1.3f, 12.5f), 42f);
         var talkShot = CutsceneStage.Move("MeetingShot", "",
-            (0f, new Vector3(0.4f, 1.8f, 4f), new Vector3(6.5f, 1.3f, 12f)),
-            (6f, new Vector3(1.4f, 1.75f, 5.8f), new Vector3(5.2f, 1.45f, 10.2f)),
-            (9f, new Vector3(2.4f, 1.7f, 6.8f), new Vector3(5.1f, 1.55f, 10.2f)),
-            (17f, new Vector3(2.9f, 1.65f, 7.4f), new Vector3(5.0f, 1.55f, 10.3f)));
+            (0f, new Vector3(13f, 2.4f, 6f), new Vector3(7.5f, 1.3f, 14f)),
+            (5f, new Vector3(11.5f, 2.0f, 8.5f), new Vector3(5.2f, 1.4f, 10.6f)),
+            (8.5f, new Vector3(9.6f, 1.9f, 13.4f), new Vector3(4.6f, 1.45f, 9.1f)),
+            (17f, new Vector3(8.8f, 1.85f, 13.9f), new Vector3(4.6f, 1.5f, 9.2f)));
         CutsceneStage.Animate(cam.gameObject, CutsceneStage.Once(talkShot), enabled: true);
         meeting.SetActive(false);
 
         var walk = DriverToTruck(new GameObject("driverToTruck", t), trailers);
         walk.gameObject.SetActive(false);
+        driver.AddComponent<HandOver>(h => h.next = walk.gameObject);
 
         var (dialog, driverBubble, workerBubble) = Bubbles(t);
         var typing = CutsceneStage.Effects(t, "Typing");
@@ -113,9 +115,11 @@ internal static class DialogueStage
         walk.Scale("", (5.1f, Vector3.One), (5.5f, new Vector3(0.01f)));
         walk.Event(5.0f, () => steps.PlayOneShot(CutsceneSounds.Clank, 0.35f));
         CutsceneStage.Animate(driver, CutsceneStage.Once(walk));
-        var cam = CutsceneStage.Camera(t, "WalkCam", new Vector3(-8f, 2.3f, 12.5f), DriverSpot, 44f);
+        var cam = CutsceneStage.Camera(t, "WalkCam", new Vector3(-5.5f, 2.2f, 15.5f), DriverSpot, 48f);
+        // The meeting stays up behind the walk: this camera is the one drawn.
+        cam.depth = CutsceneStage.CameraDepth + 1f;
         cam.gameObject.AddComponent<CameraAim>(a => { a.target = driver.transform; a.offset = new Vector3(0f, 1.3f, 0f); a.lag = 2.5f; });
-        var drift = new AnimationClip("WalkDrift").Position("", (0f, new Vector3(-8f, 2.3f, 12.5f)), (5.5f, new Vector3(-6.5f, 2.1f, 8.5f)));
+        var drift = new AnimationClip("WalkDrift").Position("", (0f, new Vector3(-5.5f, 2.2f, 15.5f)), (5.5f, new Vector3(-5.8f, 2.0f, 11f)));
         CutsceneStage.Animate(cam.gameObject, CutsceneStage.Once(drift), enabled: true);
         return host.AddComponent<DriverToTruckCutScene>(d => { d.Trucks = trucks; d.Driver = driver; });
     }
@@ -165,8 +169,9 @@ internal static class DialogueStage
     static (GameObject canvas, GameObject driver, GameObject worker) Bubbles(Transform root)
     {
         var canvas = UiKit.Canvas("DialogCanvas", BubbleOrder, root);
-        var driver = Bubble(canvas.transform, "DriverDialog", "DRIVER", new Vector2(-420, -250), UiTheme.Accent, tailRight: true);
-        var worker = Bubble(canvas.transform, "WorkerDialog", "SITE FOREMAN", new Vector2(420, -90), UiTheme.Info, tailRight: false);
+        // The driver stands right of the workers in the meeting shot: his bubble on the right, theirs on the left.
+        var driver = Bubble(canvas.transform, "DriverDialog", "DRIVER", new Vector2(440, -240), UiTheme.Accent, tailRight: false);
+        var worker = Bubble(canvas.transform, "WorkerDialog", "SITE FOREMAN", new Vector2(-440, -290), UiTheme.Info, tailRight: true);
         driver.SetActive(false);
         worker.SetActive(false);
         canvas.SetActive(false);

@@ -93,7 +93,7 @@ internal static class FillStages
             (new Vector3(-6f, 2.5f, -28f), new Vector3(0f, 1.5f, -14f)), (new Vector3(-1f, 2.2f, -25f), new Vector3(2f, 1f, -17f)), (new Vector3(1f, 1.8f, -22.5f), new Vector3(3f, 0.8f, -18f)),
         }, new[]
         {
-            (new Vector3(3f, 10f, 6f), new Vector3(2f, 0f, -10f)), (new Vector3(6f, 7f, -8f), new Vector3(3f, 0.5f, -17f)), (new Vector3(5f, 4f, -12f), new Vector3(3f, 0.6f, -18f)),
+            (new Vector3(0f, 8f, -36f), new Vector3(1f, 1f, -18f)), (new Vector3(-2f, 5f, -30f), new Vector3(2.5f, 0.8f, -18f)), (new Vector3(0.5f, 3f, -25.5f), new Vector3(2.5f, 0.8f, -17.5f)),
         });
         return root.AddComponent<RefineryFillCutScene>(c =>
         {
@@ -135,8 +135,8 @@ internal static class FillStages
         var worker = CutsceneStage.Person(t, "Attendant", 7, new Vector3(6f, 0f, -6f), 200f);
         worker.AddComponent<WalkCycle>();
         CutsceneStage.Animate(worker, CutsceneStage.Once(new AnimationClip("AttendantWalk")
-            .Position("", (0f, new Vector3(7.5f, 0f, -3f)), (1f, new Vector3(7.5f, 0f, -3f)), (4.6f, new Vector3(4.6f, 0f, -12.2f)))
-            .Rotation("", (0f, new Vector3(0f, 200f, 0f)), (4.6f, new Vector3(0f, 200f, 0f)), (5.2f, new Vector3(0f, 250f, 0f)))), enabled: true);
+            .Position("", (0f, new Vector3(7.5f, 0f, -3f)), (1f, new Vector3(7.5f, 0f, -3f)), (3.6f, new Vector3(5.4f, 0f, -10f)), (5.2f, new Vector3(3.7f, 0f, -14.6f)))
+            .Rotation("", (0f, new Vector3(0f, 200f, 0f)), (3.6f, new Vector3(0f, 200f, 0f)), (5.2f, new Vector3(0f, 205f, 0f)), (5.9f, new Vector3(0f, 360f, 0f)))), enabled: true);
 
         var cam = CutsceneStage.Camera(t, "Cam", new Vector3(12f, 3.5f, 2f), new Vector3(2f, 1f, -10f), 46f).gameObject;
         CutsceneStage.Animate(cam, CutsceneStage.Once(CutsceneStage.Move("StationShot", "",
