@@ -175,6 +175,32 @@ public sealed class RewardTests : IDisposable
         Assert.True(f.Ui.PauseMenu!.activeSelf);
     }
 
+    [Fact]
+    public void A_rewarded_interstitial_that_cannot_show_when_the_countdown_ends_leads_on_to_the_completion_panel()
+    {
+        Play(2, reward: 500);
+        f.GM.TaskComplete();
+        f.Host.RunSeconds(f.Controller.GameWinDelay + 0.05f);
+        // The first network stops answering during the offer: the ad on hand shows, but none loads after it.
+        File.WriteAllText(Path.Combine(f.Dir, AdsSettings.FileName), """{ "rewardSeconds": 3, "closeDelay": 1, "admob": { "reachable": false } }""");
+        AdsRuntime.Of(f.Engine).ReloadSettings();
+        Assert.True(f.Host.RunUntil(() => Showing is { Format: AdFormat.RewardedInterstitial }, 6f));
+        CloseAd();
+        Assert.True(f.Host.RunUntil(() => Showing is { Format: AdFormat.Interstitial }, 1f));
+        CloseAd();
+        Assert.True(f.Host.Click("NextLevel"));
+        Assert.True(f.Host.RunUntil(() => Vorn_GameController.instance is { currentLevel: 3, LevelStarted: true }, 5f));
+
+        // The next offer counts down to an ad that was already used: nothing comes up, and the level goes on.
+        f.GM.TaskComplete();
+        f.Host.RunSeconds(f.Controller.GameWinDelay + 0.05f);
+        Assert.True(f.Ui.CountdownForRewardedInterAd!.activeSelf);
+        Assert.True(f.Host.RunUntil(() => f.Ui.LevelComplete!.activeSelf, 5f));
+        Assert.False(f.Ui.CountdownForRewardedInterAd!.activeSelf);
+        Assert.Null(Showing);
+        Assert.Equal(1000, SaveData.Instance!.Coins);
+    }
+
     int SavedCoins()
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(f.SavePath));

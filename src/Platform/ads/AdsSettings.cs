@@ -8,7 +8,7 @@ namespace Haulvane.Platform.Ads;
 /// <code>
 /// { "admob": { "fillRate": 1.0, "latency": 0.5, "reachable": true },
 ///   "orvex": { "fillRate": 1.0, "latency": 0.8, "reachable": true },
-///   "rewardSeconds": 5, "closeDelay": 2, "interstitialCapSeconds": 30 }
+///   "rewardSeconds": 5, "closeDelay": 2, "interstitialCapSeconds": 30, "bannerRefreshSeconds": 45 }
 /// </code>
 /// Every entry is optional. Without the file both networks fill every request within a second, which plays
 /// like a good connection. An unreadable file is kept aside as ads.json.bad and the defaults apply; a value
@@ -31,6 +31,8 @@ public sealed record AdsSettings
     /// cap); a show asked for meanwhile fails and the loaded ad stays for later.
     /// </summary>
     public float InterstitialCapSeconds { get; init; } = 30f;
+    /// <summary>Real seconds a banner shows one ad before it changes to the next (0: never).</summary>
+    public float BannerRefreshSeconds { get; init; } = 45f;
 
     public static readonly AdsSettings Default = new();
 
@@ -63,6 +65,7 @@ public sealed record AdsSettings
                 RewardSeconds = Number(root, "rewardSeconds", Default.RewardSeconds, 0f, 120f, log),
                 CloseDelay = Number(root, "closeDelay", Default.CloseDelay, 0f, 60f, log),
                 InterstitialCapSeconds = Number(root, "interstitialCapSeconds", Default.InterstitialCapSeconds, 0f, 3600f, log),
+                BannerRefreshSeconds = Number(root, "bannerRefreshSeconds", Default.BannerRefreshSeconds, 0f, 3600f, log),
             };
         }
         catch (JsonException e)

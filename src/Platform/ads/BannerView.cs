@@ -63,8 +63,31 @@ public sealed class BannerView
             IsLoaded = true;
             Creative = runtime.NextCreative();
             if (!hiddenByCaller) Put(true);
+            ScheduleRefresh();
             string size = Size.FullWidth ? "full width x " + Size.Height : Size.Width + " x " + Size.Height;
             Loaded?.Invoke($"{size} at {Position}");
+        });
+    }
+
+    /// <summary>Raised when a loaded banner changes to its next ad.</summary>
+    public event Action? Refreshed;
+
+    // A loaded banner moves on to another ad now and then, as the network's banners do.
+    void ScheduleRefresh()
+    {
+        float every = runtime.Settings.BannerRefreshSeconds;
+        if (every <= 0f) return;
+        runtime.After(every, () =>
+        {
+            if (destroyed) return;
+            Creative = runtime.NextCreative();
+            if (onScreen)
+            {
+                runtime.Presenter?.HideBanner(this);
+                runtime.Presenter?.ShowBanner(this);
+            }
+            Refreshed?.Invoke();
+            ScheduleRefresh();
         });
     }
 
