@@ -92,7 +92,8 @@ public sealed class PlayableDirector : Behaviour
             case DirectorWrapMode.Loop when d > 0:
                 Evaluate(before, d);
                 timeValue = (after - d) % d;
-                Evaluate(0, timeValue);
+                // From before the start, so what lies at 0 happens again on every pass.
+                Evaluate(-1, timeValue);
                 break;
             default:
                 timeValue = d;

@@ -2,8 +2,8 @@ namespace Haulvane.Platform.Engine;
 
 /// <summary>
 /// One track of a timeline. The director calls <see cref="Evaluate"/> each frame with the play head's last and
-/// new time (equal on a jump or the first frame), <see cref="OnPlay"/> when playback starts and
-/// <see cref="OnStop"/> when it stops.
+/// new time (equal on a jump or the first frame; the last is -1 when a loop comes round to the start),
+/// <see cref="OnPlay"/> when playback starts and <see cref="OnStop"/> when it stops.
 /// </summary>
 public abstract class TimelineTrack
 {
