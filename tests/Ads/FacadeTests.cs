@@ -103,4 +103,28 @@ public sealed class FacadeTests
         Assert.Equal(1f, UiSafeArea.Height);
         Assert.False(f.Host.Click("OpenOfferWall"));
     }
+
+    [Fact]
+    public void The_promoted_title_icon_follows_the_scene_and_opens_that_scenes_title()
+    {
+        using var f = new AdsFixture();
+        Assert.True(f.Host.Start("SplashScreen"));
+        f.Host.RunSeconds(1f);
+        Assert.Null(f.Host.Find("IconAd"));
+
+        Assert.True(f.Host.RunUntilScene("MainMenu", 10));
+        var handler = f.Host.FindComponent<IconAdWithSceneHandler>()!;
+        Assert.NotNull(f.Host.Find("IconAd"));
+        Assert.Same(handler.IconAdSprites[0], handler.IconAd!.sprite);
+        Assert.True(f.Host.Click("IconAd"));
+        Assert.Equal(handler.IconAdLinks[0], f.Engine.App.OpenedUrls.Last());
+
+        Assert.True(f.Host.Click("PlayBtn"));
+        f.CloseAd();
+        Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
+        Assert.Same(handler.IconAdSprites[2], handler.IconAd!.sprite);
+        Assert.True(f.Host.Click("IconAd"));
+        Assert.Equal(handler.IconAdLinks[2], f.Engine.App.OpenedUrls.Last());
+        Assert.NotEqual(handler.IconAdLinks[0], handler.IconAdLinks[2]);
+    }
 }
