@@ -27,8 +27,8 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src"
 LANE = 1.75           # the truck keeps this far right of the track's centre
 CHECK_EVERY = 85.0
 SPAWN_OUT = 26.0     # the rig starts this far up the track from its yard, trailers on the track behind it
-# The level kind "cutscene" builds the fill and hitch scenes; while it is missing, the points end without them.
-CUTSCENES = os.environ.get("OFFROAD_CUTSCENES", "0") == "1"
+# The hitch and fill scenes the mission points show (OFFROAD_CUTSCENES=0 leaves them out, to try a layout bare).
+CUTSCENES = os.environ.get("OFFROAD_CUTSCENES", "1") == "1"
 
 
 def heading(d):
@@ -77,6 +77,7 @@ class LevelWriter:
         self.top = []
         self.coin_rows = 0
         self.objectives = []
+        self.trailers = 0 if plan["n"] == 1 else 1
 
     def world_point(self, p, lift=0.0):
         return [round(p[0], 2), round(self.c.y(p) + lift, 2), round(p[1], 2)]
@@ -147,16 +148,20 @@ class LevelWriter:
                                "active": False, "children": []}
                 groups.append(after_group)
                 if CUTSCENES:
-                    groups.append({"kind": "cutscene", "name": scene, "position": self.world_point(end), "rotation": yaw,
-                                   "fields": {"scene": "DoubleTrailerCutScene_ST" if double else "TruckAttachCutScene"}})
+                    cs = {"scene": "DoubleTrailerCutScene_ST" if double else "TruckAttachCutScene", "trailers": 2 if double else 1}
+                    if double:
+                        cs["skip"] = False
+                    groups.append({"kind": "cutscene", "name": scene, "position": self.world_point(end), "rotation": yaw, "fields": cs})
+                self.trailers = 2 if double else 1
                 self.objective_text = opts["text"]
                 self.pickup_text = opts["text"]
                 start_node, start_off = node, back
                 continue
 
             leg_no += 1
-            point = self.point(kind, step, opts, end, yaw, leg_no)
+            point, scenes = self.point(kind, step, opts, end, yaw, leg_no)
             children.extend(point)
+            groups.extend(scenes)
             text = step[3] if kind == "stop" else step[2]
             if after_group is not None and leg_no == 1:
                 # The first leg after a hitch lives in the group the pick-up shows when the rig comes back.
@@ -231,30 +236,29 @@ class LevelWriter:
                          "size": [TRACK_WIDTH + 3, 5, 3]})
 
     def point(self, kind, step, opts, end, yaw, leg):
+        """The leg's end, and the scenes it plays (kept at the top of the level, so hiding the leg keeps them)."""
         at = self.world_point(end)
         if kind == "stop":
-            return [{"kind": "finish_point", "name": f"Stop {leg}", "position": at, "rotation": yaw, "size": [9, 6, 9]}]
+            return [{"kind": "finish_point", "name": f"Stop {leg}", "position": at, "rotation": yaw, "size": [9, 6, 9]}], []
         if kind == "refuel":
-            fields = {}
+            fields, scenes = {}, []
             if CUTSCENES:
-                fields["Fueling_Anim"] = "Station Fill Scene"
-            out = [{"kind": "refuel_point", "name": "Filling Bay", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields}]
-            if CUTSCENES:
-                out.append({"kind": "cutscene", "name": "Station Fill Scene", "position": at, "rotation": yaw, "fields": {"scene": "StationFillCutScene"}})
-            return out
+                fields = {"Fueling_Anim": "Station Fill Scene", "ssfc": "Station Fill Scene Skip"}
+                scenes.append({"kind": "cutscene", "name": "Station Fill Scene", "position": at, "rotation": yaw,
+                               "fields": {"scene": "StationFillCutScene", "trailers": self.trailers, "parkingPointRefuelObj": "Filling Bay"}})
+            return [{"kind": "refuel_point", "name": "Filling Bay", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields}], scenes
         if kind == "deliver":
-            fields = {}
-            out = []
+            fields, scenes = {}, []
             scene = opts.get("cutscene")
             if scene and CUTSCENES:
                 fields = {"isCutScene": True, "FuelFillingFromTanker_CutScene": "Delivery Fill Scene"}
-                out.append({"kind": "cutscene", "name": "Delivery Fill Scene", "position": at, "rotation": yaw, "fields": {"scene": scene}})
-            out.insert(0, {"kind": "offroad_parking_point", "name": "Delivery Spot", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields})
-            return out
+                scenes.append({"kind": "cutscene", "name": "Delivery Fill Scene", "position": at, "rotation": yaw,
+                               "fields": {"scene": scene, "trailers": self.trailers, "isFinalPoint": True}})
+            return [{"kind": "offroad_parking_point", "name": "Delivery Spot", "position": at, "rotation": yaw, "size": [8, 4, 12], "fields": fields}], scenes
         if kind == "complete":
-            return [{"kind": "level_complete", "name": "Level Complete", "position": at, "rotation": yaw, "size": [10, 6, 8]}]
+            return [{"kind": "level_complete", "name": "Level Complete", "position": at, "rotation": yaw, "size": [10, 6, 8]}], []
         if kind == "cinematic":
-            return [{"kind": "end_cutscene", "name": "Journey's End", "position": at, "rotation": yaw, "size": [10, 6, 10]}]
+            return [{"kind": "end_cutscene", "name": "Journey's End", "position": at, "rotation": yaw, "size": [10, 6, 10]}], []
         raise ValueError(kind)
 
     def definition(self):
