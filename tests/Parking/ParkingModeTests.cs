@@ -87,6 +87,19 @@ public sealed class ParkingModeTests : IDisposable
     }
 
     [Fact]
+    public void A_flooded_pit_fails_a_parking_level_with_its_event()
+    {
+        f.Start("Parking", 11);
+        var pit = f.Object("Flooded Pit 1").transform.position;
+        f.PlaceTruck(pit with { Y = 0.3f });
+        Assert.True(f.Host.RunUntil(() => RunState.Outcome != "running", 5f));
+        Assert.Equal("failed", RunState.Outcome);
+        f.Host.RunSeconds(4f);
+        Assert.Contains("gameplay_parking_mode11_failed", f.EventNames);
+        Assert.Equal(1, SaveData.Instance!.parkinglevel);
+    }
+
+    [Fact]
     public void Driving_into_the_bay_snaps_and_holds_the_truck_pauses_the_countdown_and_completes_after_9_2_s()
     {
         // 14 s on the clock: the drive in and the 9.2 s celebration together take longer, so only the pause saves it.

@@ -141,7 +141,9 @@ def level(n, spec):
     for i, (tx, tz, yaw, tanker) in enumerate(spec.get("trucks", [])):
         objs.append(obj("parked_truck", f"Parked Truck {i + 1}", [tx, 0, tz], rotation=yaw, fields={"variant": (i + n) % 5, "tanker": tanker}))
     for i, (px, pz, w, d) in enumerate(spec.get("water", [])):
-        objs.append(obj("water", f"Flooded Pit {i + 1}", [px, -0.3, pz], size=[w, 0, d]))
+        objs.append(obj("water", f"Flooded Pit {i + 1}", [px, 0.04, pz], size=[w, 0, d]))
+        # The pit stands in a flat yard: a volume from above the truck's floor down is what a truck drives into.
+        objs.append(obj("water_hazard", f"Flooded Pit {i + 1} Hazard", [px, 1.2, pz], size=[w - 1, 1.4, d - 1]))
         objs.append(obj("signpost", f"Water Warning {i + 1}", [px - w / 2 - 1.5, 0, pz - d / 2 - 1.5], rotation=180, fields={"sign": "warning"}))
     definition = {
         "Instruction": spec["text"],
