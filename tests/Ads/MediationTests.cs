@@ -71,6 +71,26 @@ public sealed class MediationTests
         Assert.Equal(AdsSettings.AdmobName, f.Showing?.Network);
     }
 
+    [Fact]
+    public void Without_internet_nothing_loads_no_strip_is_kept_and_every_ad_call_passes_silently()
+    {
+        using var f = new AdsFixture();
+        f.Engine.App.internetReachability = NetworkReachability.NotReachable;
+        f.ToMainMenu();
+        f.Host.RunSeconds(5f);
+        Assert.Equal(1f, UiSafeArea.Height);
+        Assert.Null(f.Host.Find("AdSpace"));
+        Assert.False(f.Ads.IsBannerVisible);
+        Assert.False(f.Ads.IsRewardedVideoesAvailable());
+        Assert.False(f.Ads.isRewardedInterstitialAdReady());
+        Assert.True(f.Host.Click("PlayBtn"));
+        Assert.Null(f.Showing);
+        Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
+        Vorn_AdsManager.ShowRewardedVideo();
+        Assert.Null(f.Showing);
+        Assert.True(f.Host.Click("modeSelection1"));
+    }
+
     [Theory]
     [InlineData("this is not json", true)]
     [InlineData("[1, 2, 3]", true)]

@@ -58,7 +58,7 @@ public sealed class ScrollRect : Selectable
     internal override void OnPointerDrag(Vector2 p)
     {
         if (content == null || !IsDragging) return;
-        var d = (p - dragStart) / Canvas.ScaleFactor;
+        var d = (p - dragStart) / UiSystem.Layout(rectTransform).scale;
         var target = contentStart + new Vector2(horizontal ? d.X : 0f, vertical ? -d.Y : 0f);
         content.anchoredPosition = target;
         Clamp();
