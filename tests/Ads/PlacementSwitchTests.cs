@@ -19,11 +19,21 @@ public sealed class PlacementSwitchTests
     public void The_remote_configuration_decides_the_menus_interstitial_and_banner(string? remote, bool interstitial, bool banner)
     {
         using var f = new AdsFixture(remoteConfigJson: remote);
+        UiRect Rect(string name) => UiSystem.ScreenRect(f.Host.Find(name)!.GetComponent<RectTransform>()!);
         f.ToMainMenu();
         f.Host.RunSeconds(0.5f);
         Assert.Equal(banner, f.Ads.IsBannerVisible);
-        // The interface keeps the strip free only while a banner may show there.
+        // The interface keeps the strip free only while a banner may show there: the menu starts below it.
         Assert.Equal(banner, UiSafeArea.Height < 1f);
+        var menuTop = Rect("Logo").y;
+        if (banner)
+        {
+            var strip = Rect("AdSpace");
+            Assert.True(menuTop >= strip.y + strip.height, $"the menu ({menuTop}) reaches into the strip ({strip})");
+            var ad = Rect("AdBanner");
+            Assert.True(ad.y >= strip.y && ad.y + ad.height <= strip.y + strip.height, $"the banner {ad} is not in its strip {strip}");
+        }
+        else Assert.Null(f.Host.Find("AdSpace"));
 
         Assert.True(f.Host.Click("PlayBtn"));
         Assert.Equal(interstitial, f.Showing is { Format: AdFormat.Interstitial });

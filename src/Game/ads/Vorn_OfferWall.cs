@@ -19,5 +19,6 @@ public sealed class Vorn_OfferWall : Behaviour
         OfferWall?.SetActive(false);
     }
 
+    /// <summary>Nothing: the offer's video is asked for by its watch button (<see cref="AdFreeOffer"/>), which knows whether one is ready.</summary>
     public void ShowRewardedVideo() { }
 }
