@@ -22,6 +22,8 @@ public sealed class ScreenFader : Behaviour
     public static ScreenFader Build()
     {
         var canvas = UiKit.Canvas("ScreenFaderCanvas", 5000);
+        // A fade covers the whole window, the banner's strip too.
+        canvas.GetComponent<Canvas>()!.ignoreSafeArea = true;
         var cover = new GameObject("ScreenFader", canvas.transform);
         cover.AddComponent<RectTransform>().Stretch();
         var img = cover.AddComponent<Image>(i => i.color = Color.black);
