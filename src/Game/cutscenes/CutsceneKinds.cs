@@ -25,7 +25,11 @@ public static class CutsceneKinds
 
     static readonly string[] OwnFields = { "scene", "trailers", "playAtStart", "skipShowTime", "skip", "mission", "parkingPointRefuelObj", "wreckOffset", "wreckZ" };
 
-    public static void Register() => LevelLoader.RegisterKind(Kind, Build);
+    public static void Register()
+    {
+        LevelLoader.RegisterKind(Kind, Build);
+        LevelLoader.RegisterKind(OffroadCinematicStage.Kind, OffroadCinematicStage.Build);
+    }
 
     static GameObject Build(LevelObjectData d, Transform parent)
     {

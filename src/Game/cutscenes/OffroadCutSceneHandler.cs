@@ -30,7 +30,8 @@ public sealed class OffroadCutSceneHandler : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.tag != TriggerTag) return;
-        timelineAudio = other.gameObject.GetComponent<AudioSource>();
+        // The trigger is hidden next, and a hidden source cannot play: a score beside it, on its parent, does.
+        timelineAudio = other.gameObject.GetComponent<AudioSource>() ?? other.transform.parent?.gameObject.GetComponent<AudioSource>();
         truckSounds = GameObject.Find(TruckSoundsName);
         rb ??= GetComponent<Rigidbody>();
         if (rb != null)
@@ -39,7 +40,8 @@ public sealed class OffroadCutSceneHandler : Behaviour
             rb.velocity = System.Numerics.Vector3.Zero;
         }
         other.gameObject.SetActive(false);
-        director = GameObject.FindObjectOfType<PlayableDirector>(true);
+        // The trigger's own cinematic first, should a level hold more than one.
+        director = other.transform.parent?.gameObject.GetComponentInChildren<PlayableDirector>(true) ?? GameObject.FindObjectOfType<PlayableDirector>(true);
         Fade(StartCutscene);
     }
 
@@ -51,6 +53,9 @@ public sealed class OffroadCutSceneHandler : Behaviour
         c?.DisableAudio();
         timelineAudio?.Play();
         SetTruckSounds(false);
+        // Frozen in place, it takes no driving either, the autopilot's included.
+        var truck = GetComponent<TruckController>();
+        if (truck != null) truck.canControl = false;
         playerCamera = Vehicles.activePlayerCamera?.gameObject;
         playerCamera?.SetActive(false);
         if (director != null)
@@ -73,6 +78,8 @@ public sealed class OffroadCutSceneHandler : Behaviour
         director?.Stop();
         playerCamera?.SetActive(true);
         if (rb != null) rb.constraints = RigidbodyConstraints.None;
+        var truck = GetComponent<TruckController>();
+        if (truck != null) truck.canControl = true;
         director?.transform.parent?.gameObject.SetActive(false);
         c?.PlayRadio();
     }
