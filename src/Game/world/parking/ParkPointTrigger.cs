@@ -92,6 +92,9 @@ public sealed class ParkPointTrigger : Behaviour, IAutopilotTarget, IAutopilotAp
         return true;
     }
 
+    /// <summary>Back to the first waypoint of the way in (the truck is at the start again).</summary>
+    public void RestartApproach() => way.Restart();
+
     readonly ApproachPath way = new();
     bool wayReady;
 }

@@ -153,6 +153,7 @@ public sealed class ParkingModeHandler : Behaviour, IParkingRespawn
             truck.transform.SetPositionAndRotation(marker.transform.position, marker.transform.rotation);
             if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
             truck.GetComponent<TruckController>()?.StraightenTrailers();
+            foreach (var bay in GameObject.FindObjectsOfType<ParkPointTrigger>()) bay.RestartApproach();
         }
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);

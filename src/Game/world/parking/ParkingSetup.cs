@@ -98,7 +98,7 @@ public static class ParkingSetup
         if (text == null) return null;
         lock (cache)
         {
-            if (cache.TryGetValue(level, out var hit) && ReferenceEquals(hit.text, text)) return hit.start;
+            if (cache.TryGetValue(level, out var hit) && string.Equals(hit.text, text, StringComparison.Ordinal)) return hit.start;
         }
         Start? start = null;
         var file = LevelLoader.Parse(level + ".json", text);
