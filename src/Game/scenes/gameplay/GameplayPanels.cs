@@ -111,12 +111,12 @@ internal static class GameplayPanels
         // Parking mode's own panels: a banner over the park shot (it stays up under the level-complete card,
         // so it keeps to the top of the screen and lets clicks through), and the bar that fills as the truck settles.
         {
-            var banner = UiKit.Image(t, "ParkingModeCongratulations", UiKit.Top, new Vector2(900, 150), UiTheme.Panel, new Vector2(0, 24), 30f);
+            var banner = UiKit.Image(t, "ParkingModeCongratulations", UiKit.Top, new Vector2(900, 132), UiTheme.Panel, new Vector2(0, 14), 30f);
             banner.raycastTarget = false;
             banner.outline = 4f;
             banner.outlineColor = UiTheme.Good.WithAlpha(0.9f);
-            UiKit.Text(banner.transform, "Title", "PERFECTLY PARKED!", UiTheme.TitleSize, UiKit.Top, new Vector2(860, 90), new Vector2(0, 8), UiTheme.Good, bold: true);
-            UiKit.Text(banner.transform, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 50), new Vector2(0, -10), UiTheme.TextDim);
+            UiKit.Text(banner.transform, "Title", "PERFECTLY PARKED!", UiTheme.TitleSize, UiKit.Top, new Vector2(860, 84), new Vector2(0, 4), UiTheme.Good, bold: true);
+            UiKit.Text(banner.transform, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 44), new Vector2(0, -8), UiTheme.TextDim);
             banner.gameObject.SetActive(false);
             ge.ParkingModeCongratulations = banner.gameObject;
             var fill = UiKit.Image(t, "ParkingModeParkFill", UiKit.Bottom, new Vector2(600, 40), UiTheme.Panel, new Vector2(0, -230), 20f);
