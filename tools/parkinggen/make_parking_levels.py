@@ -75,10 +75,10 @@ ROADS = {"width": 7.5, "lanes": 1, "sidewalk": 2,
          "edges": ["SW-SE-NE-NW-SW"]}
 
 
-def arrows(spec):
+def arrows(plan):
     """Chevron boards: one ahead of the start pointing the way to the first turn, one at the bay's mouth."""
-    sx, sz, syaw = spec["start"]
-    bay = spec["bay"]
+    sx, sz, syaw = plan["start"]
+    bay = plan["bay"]
     first = (bay.get("approach") or [[bay["at"][0], bay["at"][1]]])
     # The first point that lies off the start's line decides the board's arrow.
     direction = "straight"
@@ -122,39 +122,39 @@ def bay_objects(n, bay):
     return o
 
 
-def level(n, spec):
+def level(n, plan):
     objs = yard()
-    sx, sz, syaw = spec["start"]
-    rig = [6.8, 17.2, 31.5][spec.get("trailers", 0)]
+    sx, sz, syaw = plan["start"]
+    rig = [6.8, 17.2, 31.5][plan.get("trailers", 0)]
     assert sz - rig > -98, f"level {n}: the rig would start through the south fence"
-    objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": spec.get("trailers", 0)}))
-    objs += bay_objects(n, spec["bay"])
-    objs.append(arrows(spec))
-    for i, c in enumerate(spec.get("cones", [])):
+    objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": plan.get("trailers", 0)}))
+    objs += bay_objects(n, plan["bay"])
+    objs.append(arrows(plan))
+    for i, c in enumerate(plan.get("cones", [])):
         objs.append(obj("cone", f"Cone {i + 1}", [c[0], 0, c[1]]))
-    for i, line in enumerate(spec.get("cone_lines", [])):
+    for i, line in enumerate(plan.get("cone_lines", [])):
         objs.append(obj("cone", f"Cone Line {i + 1}", fields={"path": line, "spacing": 2.5}))
-    for i, (bx, bz, yaw, length, kind) in enumerate(spec.get("barriers", [])):
+    for i, (bx, bz, yaw, length, kind) in enumerate(plan.get("barriers", [])):
         objs.append(obj("barrier", f"Barrier {i + 1}", [bx, 0, bz], rotation=yaw, fields={"type": kind, "length": length}))
-    for i, (cx, cz, yaw, colour) in enumerate(spec.get("containers", [])):
+    for i, (cx, cz, yaw, colour) in enumerate(plan.get("containers", [])):
         objs.append(obj("container", f"Container {i + 1}", [cx, 0, cz], rotation=yaw, fields={"colour": colour}))
-    for i, (tx, tz, yaw, tanker) in enumerate(spec.get("trucks", [])):
+    for i, (tx, tz, yaw, tanker) in enumerate(plan.get("trucks", [])):
         objs.append(obj("parked_truck", f"Parked Truck {i + 1}", [tx, 0, tz], rotation=yaw, fields={"variant": (i + n) % 5, "tanker": tanker}))
-    for i, (px, pz, w, d) in enumerate(spec.get("water", [])):
+    for i, (px, pz, w, d) in enumerate(plan.get("water", [])):
         objs.append(obj("water", f"Flooded Pit {i + 1}", [px, 0.04, pz], size=[w, 0, d]))
         # The pit stands in a flat yard: a volume from above the truck's floor down is what a truck drives into.
         objs.append(obj("water_hazard", f"Flooded Pit {i + 1} Hazard", [px, 1.2, pz], size=[w - 1, 1.4, d - 1]))
         objs.append(obj("signpost", f"Water Warning {i + 1}", [px - w / 2 - 1.5, 0, pz - d / 2 - 1.5], rotation=180, fields={"sign": "warning"}))
     definition = {
-        "Instruction": spec["text"],
+        "Instruction": plan["text"],
         "GiveReward": True,
-        "Objectives": [{"FinishPoint": "ParkPoint", "Instruction": spec["text"]}],
-        "RewardLevels": [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": spec["reward"]}]}],
+        "Objectives": [{"FinishPoint": "ParkPoint", "Instruction": plan["text"]}],
+        "RewardLevels": [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": plan["reward"]}]}],
     }
-    if spec.get("time"):
+    if plan.get("time"):
         definition["isTimeBased"] = True
-        definition["Minutes"] = spec["time"] // 60
-        definition["Seconds"] = spec["time"] % 60
+        definition["Minutes"] = plan["time"] // 60
+        definition["Seconds"] = plan["time"] % 60
     objs.append(obj("level_definition", "LevelDefinition", fields=definition))
     return {"name": f"ParkingLevel{n}", "roads": ROADS, "objects": objs}
 
@@ -233,9 +233,9 @@ LEVELS[12] = dict(text="The final test: two tankers, a slalom and the clock. Par
 
 
 def main():
-    for n, spec in LEVELS.items():
+    for n, plan in LEVELS.items():
         path = os.path.join(OUT, f"ParkingLevel{n}.json")
-        data = level(n, spec)
+        data = level(n, plan)
         with open(path, "w") as f:
             f.write(f"// Parking level {n}, written by tools/parkinggen/make_parking_levels.py: edit that and run it.\n")
             f.write("{\n  \"name\": " + json.dumps(data["name"]) + ",\n  \"roads\": " + json.dumps(data["roads"]) + ",\n  \"objects\": [\n")
