@@ -31,6 +31,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     Text? rewardText;
     Image? rewardPill;
     Image? watchFill;
+    Text? hint;
 
     protected override void Awake()
     {
@@ -74,7 +75,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         session = null;
         if (fullScreen != null) GameObject.Destroy(fullScreen);
         fullScreen = null;
-        closeButton = null; closeCount = null; closeIcon = null; rewardText = null; rewardPill = null; watchFill = null;
+        closeButton = null; closeCount = null; closeIcon = null; rewardText = null; rewardPill = null; watchFill = null; hint = null;
     }
 
     public override void LateUpdate()
@@ -104,6 +105,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
                 rewardText.text = s.RewardEarned ? "REWARD EARNED!" : "REWARD IN " + Seconds(s.SecondsToReward) + " s";
             if (rewardPill != null) rewardPill.color = s.RewardEarned ? UiTheme.Good : Color.Hex("#0b1424");
             if (watchFill != null) watchFill.fillAmount = s.RewardSeconds <= 0f ? 1f : s.Elapsed / s.RewardSeconds;
+            if (hint != null) hint.text = s.RewardEarned ? "Your reward is in - close the ad to carry on" : "Watch to the end to earn your reward";
         }
     }
 
@@ -122,18 +124,14 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         var card = UiKit.Image(root.transform, "AdCard", UiKit.Center, new Vector2(1560, 860), MenuKit.Window, radius: 40f);
         card.outline = 4f; card.outlineColor = ad.Accent.WithAlpha(0.9f);
 
-        var art = UiKit.Image(card.transform, "AdArt", UiKit.Left, new Vector2(880, 800), Color.white, new Vector2(30, 0), 28f, ad.Art());
-        art.raycastTarget = false;
-        var artShade = UiKit.Image(art.transform, "AdArtShade", UiKit.Bottom, new Vector2(880, 300), new Color(0.02f, 0.04f, 0.09f, 0.85f), sprite: MenuKit.FadeDown());
-        artShade.raycastTarget = false;
+        var art = Picture(card.transform, "AdArt", UiKit.TopLeft, new Vector2(880, 660), new Vector2(30, 30), 28f, ad.Art());
         Badge(art.transform, "AdBadge", "AD", new Vector2(22, 22), new Vector2(86, 48), UiTheme.Accent);
         if (s.TestMode) Badge(art.transform, "TestAdBadge", "TEST AD", new Vector2(122, 22), new Vector2(170, 48), Color.Hex("#e0483e"));
-        UiKit.Text(art.transform, "AdFeature1", "\u2713  " + ad.Feature1, UiTheme.BodySize - 2, UiKit.BottomLeft, new Vector2(820, 56), new Vector2(34, -92), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Text(art.transform, "AdFeature2", "\u2713  " + ad.Feature2, UiTheme.BodySize - 2, UiKit.BottomLeft, new Vector2(820, 56), new Vector2(34, -34), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Text(card.transform, "AdFeature1", "\u2713  " + ad.Feature1, UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(860, 56), new Vector2(44, 702), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Text(card.transform, "AdFeature2", "\u2713  " + ad.Feature2, UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(860, 56), new Vector2(44, 762), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
 
         var info = UiKit.Node(card.transform, "AdInfo", UiKit.Right, new Vector2(580, 800), new Vector2(-40, 0));
-        var icon = UiKit.Image(info.transform, "AdAppIcon", UiKit.TopLeft, new Vector2(124, 124), Color.white, new Vector2(0, 16), 28f, ad.Art());
-        icon.raycastTarget = false;
+        var icon = Picture(info.transform, "AdAppIcon", UiKit.TopLeft, new Vector2(124, 124), new Vector2(0, 16), 28f, ad.Art());
         icon.outline = 3f; icon.outlineColor = ad.Accent;
         UiKit.Text(info.transform, "AdAppName", "HAULVANE", 46f, UiKit.TopLeft, new Vector2(440, 60), new Vector2(148, 22), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
         UiKit.Text(info.transform, "AdStudio", "Lumenforge Studio  \u2022  Free", UiTheme.SmallSize + 2, UiKit.TopLeft, new Vector2(440, 44), new Vector2(148, 84), UiTheme.TextDim, TextAnchor.MiddleLeft);
@@ -168,9 +166,26 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
             watchFill = UiKit.Image(track.transform, "WatchFill", UiKit.TopLeft, new Vector2(1480, 12), UiTheme.Accent, radius: 6f);
             watchFill.type = ImageType.Filled;
             watchFill.raycastTarget = false;
-            UiKit.Text(root.transform, "AdHint", "Watch to the end to earn your reward", UiTheme.SmallSize + 2, UiKit.Bottom, new Vector2(1200, 50), new Vector2(0, -40), UiTheme.TextDim);
+            hint = UiKit.Text(root.transform, "AdHint", "", UiTheme.SmallSize + 2, UiKit.Bottom, new Vector2(1200, 50), new Vector2(0, -40), UiTheme.TextDim);
         }
         return root;
+    }
+
+    /// <summary>
+    /// A house ad's picture in a frame of the dusk backdrop, never stretched: a picture of the frame's shape
+    /// fills it, a wider one (a truck on its own) stands at the bottom, on the road, a narrower one in the middle.
+    /// </summary>
+    static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, float radius, Sprite art)
+    {
+        var frame = UiKit.Image(parent, name, anchor, size, Color.white, offset, radius, MenuArt.MenuBackdrop());
+        frame.raycastTarget = false;
+        float frameAspect = size.X / size.Y, artAspect = art.texture.width / (float)art.texture.height;
+        bool wider = artAspect > frameAspect * 1.05f;
+        var fit = artAspect >= frameAspect ? new Vector2(size.X, size.X / artAspect) : new Vector2(size.Y * artAspect, size.Y);
+        var pic = UiKit.Image(frame.transform, "Picture", wider ? UiKit.Bottom : UiKit.Center, fit, Color.white, wider ? new Vector2(0, -size.Y * 0.04f) : Vector2.Zero,
+            MathF.Abs(artAspect - frameAspect) < 0.05f ? radius : 0f, art);
+        pic.raycastTarget = false;
+        return frame;
     }
 
     static void Badge(Transform parent, string name, string label, Vector2 offset, Vector2 size, Color color)
@@ -232,9 +247,9 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     static void BannerStrip(Transform bg, Vector2 size, HouseAd ad, Action open)
     {
         float h = size.Y;
-        var thumb = UiKit.Image(bg, "AdArt", UiKit.Left, new Vector2(h * 1.55f, h - 16f), Color.white, new Vector2(8, 0), 12f, ad.Art());
-        thumb.raycastTarget = false;
-        float x = h * 1.55f + 28f;
+        float thumbW = (h - 16f) * 4f / 3f;
+        Picture(bg, "AdArt", UiKit.Left, new Vector2(thumbW, h - 16f), new Vector2(8, 0), 12f, ad.Art());
+        float x = thumbW + 28f;
         float ctaW = MathF.Min(210f, size.X * 0.22f);
         float textW = size.X - x - ctaW - 30f;
         UiKit.Text(bg, "AdHeadline", ad.Headline, h * 0.32f, UiKit.TopLeft, new Vector2(textW, h * 0.46f), new Vector2(x, h * 0.08f), ad.Accent, TextAnchor.MiddleLeft, bold: true);
@@ -246,8 +261,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     static void BannerRectangle(Transform bg, Vector2 size, HouseAd ad, Action open)
     {
         float artH = size.Y * 0.56f;
-        var art = UiKit.Image(bg, "AdArt", UiKit.Top, new Vector2(size.X - 16f, artH), Color.white, new Vector2(0, 8), 14f, ad.Art());
-        art.raycastTarget = false;
+        Picture(bg, "AdArt", UiKit.Top, new Vector2(size.X - 16f, artH), new Vector2(0, 8), 14f, ad.Art());
         float y = artH + 18f, rest = size.Y - y - 12f;
         float ctaW = size.X * 0.34f;
         UiKit.Text(bg, "AdHeadline", ad.Headline, rest * 0.3f, UiKit.TopLeft, new Vector2(size.X - ctaW - 40f, rest * 0.46f), new Vector2(20, y), ad.Accent, TextAnchor.MiddleLeft, bold: true);
