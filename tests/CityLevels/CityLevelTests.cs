@@ -66,6 +66,13 @@ public sealed class CityLevelTests : IDisposable
         var sun = f.Host.FindComponent<SkyboxSwitcher>()!.skyboxs.Single(s => s.environment == weather.applied).Light!;
         Assert.Same(sun.GetComponent<Light>(), RenderSettings.sun);
         Assert.Equal(weather.applied != EnvironmentEnum.Sunny, RenderSettings.fog);
+        // A level that opens on the accident puts its traffic out when the scene hands play back.
+        if (f.Host.FindComponent<Haulvane.Game.Cutscenes.AccidentCutScene>() is { isActiveAndEnabled: true } opening)
+        {
+            opening.SkipCutScene();
+            opening.DisableCutscene();
+            f.Host.Frame();
+        }
         var traffic = f.Host.FindComponent<TrafficSystem>()!;
         Assert.Equal(traffic.count, traffic.Cars.Count);
         Assert.Same(traffic.gameObject, f.Controller.traffic);
