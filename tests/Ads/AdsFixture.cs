@@ -4,7 +4,7 @@ using Haulvane.Game.Level;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.Services;
 using Haulvane.Game.Session;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Analytics;
 using Haulvane.Platform.Engine;
 using Haulvane.Platform.RemoteConfig;

@@ -1,6 +1,6 @@
 using Haulvane.Game.Ads;
 using Haulvane.Game.Session;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Analytics;
 using Haulvane.Platform.Engine;
 

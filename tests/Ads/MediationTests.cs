@@ -1,5 +1,5 @@
 using Haulvane.Game.Ads;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Tests.Ads;

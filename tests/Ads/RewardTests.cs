@@ -1,6 +1,6 @@
 using Haulvane.Game.Level;
 using Haulvane.Game.Session;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 using Haulvane.Tests.Level;
 using static Haulvane.Tests.Level.TestLevels;

@@ -3,7 +3,7 @@ using Haulvane.Game.Frontend;
 using Haulvane.Game.Services;
 using Haulvane.Game.Session;
 using Haulvane.Game.Ui;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Ads;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Ui;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Ads;

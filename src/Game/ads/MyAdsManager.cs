@@ -1,7 +1,7 @@
 using System.Collections;
 using Haulvane.Game.Level;
 using Haulvane.Game.Session;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Ads;

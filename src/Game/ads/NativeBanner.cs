@@ -1,5 +1,5 @@
 using System.Numerics;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Ads;

@@ -1,6 +1,6 @@
 using Haulvane.Game.Services;
 using Haulvane.Game.Session;
-using Haulvane.Platform.Ads;
+using Haulvane.Platform.AdNetworks;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.Ads;

@@ -1,3 +1,3 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner }

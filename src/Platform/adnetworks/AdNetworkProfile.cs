@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>How one ad network behaves from the device's side: how often it fills, how long it takes, whether it answers.</summary>
 public sealed record AdNetworkProfile

@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// One full-screen ad on screen. The presenter draws it from these values each frame and calls

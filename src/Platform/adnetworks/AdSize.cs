@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>A banner's size in density-independent units; the smart banner spans the screen's width.</summary>
 public readonly record struct AdSize(int Width, int Height, bool FullWidth = false)

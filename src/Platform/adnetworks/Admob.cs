@@ -1,6 +1,6 @@
 using EngineCore = Haulvane.Platform.Engine.Engine;
 
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// The first ad network: initialisation, then interstitial, rewarded and rewarded-interstitial ads and

@@ -1,7 +1,7 @@
 using Haulvane.Platform.Engine;
 using EngineCore = Haulvane.Platform.Engine.Engine;
 
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// The ad networks' side of one engine: their settings, their answers that are still on the way, and the

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Haulvane.Platform.Engine;
 
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// How the two house-ad networks behave on this machine, from "ads.json" in the data directory:

@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// A banner of the first network at a screen position. It shows itself once loaded unless it was hidden

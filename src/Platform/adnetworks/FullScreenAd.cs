@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// A full-screen ad object of one network for one unit id: loaded once, shown once. Every notification

@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// What draws the ads: the networks decide what fills and when, the presenter puts the creative on screen.

@@ -1,4 +1,4 @@
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>The one listener the second ad network reports to.</summary>
 public interface IOrvexAdsListener

@@ -1,6 +1,6 @@
 using EngineCore = Haulvane.Platform.Engine.Engine;
 
-namespace Haulvane.Platform.Ads;
+namespace Haulvane.Platform.AdNetworks;
 
 /// <summary>
 /// The second ad network: initialised with a game id and a test flag, one listener, placements that load by
