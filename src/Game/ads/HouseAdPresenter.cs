@@ -32,6 +32,22 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     Image? rewardPill;
     Image? watchFill;
     Text? hint;
+    // The sound as it was before the ad came up: an ad plays over a silent game.
+    bool audioPausedBefore;
+    int closedByBackKeyFrame = -1;
+
+    /// <summary>
+    /// A full-screen ad is up (or the back key just closed one): the screens under it leave the back key
+    /// to the ad, which closes on it once it may be closed, as the close button does.
+    /// </summary>
+    public static bool HoldsBackKey
+    {
+        get
+        {
+            var p = Engine.CurrentOrNull?.GetService<AdsRuntime>()?.Presenter as HouseAdPresenter;
+            return p != null && (p.session != null || p.closedByBackKeyFrame == Time.frameCount);
+        }
+    }
 
     protected override void Awake()
     {
@@ -64,6 +80,8 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     public void ShowFullScreen(AdSession s)
     {
         if (fullScreen != null) GameObject.Destroy(fullScreen);
+        else audioPausedBefore = AudioListener.pause;
+        AudioListener.pause = true;
         session = s;
         fullScreen = BuildFullScreen(s);
         Refresh();
@@ -73,9 +91,19 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
     {
         if (session != s) return;
         session = null;
+        AudioListener.pause = audioPausedBefore;
         if (fullScreen != null) GameObject.Destroy(fullScreen);
         fullScreen = null;
         closeButton = null; closeCount = null; closeIcon = null; rewardText = null; rewardPill = null; watchFill = null; hint = null;
+    }
+
+    public override void Update()
+    {
+        if (session is { CanClose: true } s && Input.GetKeyDown(KeyCode.Escape))
+        {
+            closedByBackKeyFrame = Time.frameCount;
+            s.Close();
+        }
     }
 
     public override void LateUpdate()

@@ -86,7 +86,7 @@ public sealed class Vorn_LevelSelection : MenuController
     public override void Update()
     {
         // Escape stands for the phone's back key: straight back, no overlay.
-        if (!leaving && Input.GetKeyDown(KeyCode.Escape))
+        if (!leaving && Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey)
         {
             leaving = true;
             SceneManager.LoadScene(PreviousScene.ToString());

@@ -30,7 +30,7 @@ public sealed class Vorn_MainMenu : MenuController
     public override void Update()
     {
         // Escape stands for the phone's back key.
-        if (Input.GetKeyDown(KeyCode.Escape)) ExitDialogue?.SetActive(true);
+        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey) ExitDialogue?.SetActive(true);
     }
 
     public override void updateCoins() => WriteCoins(coins);

@@ -23,7 +23,7 @@ public sealed class GameplayKeys : Behaviour
         if (hadFocus && !focused && Playing(c) && !paused) Pause(c);
         hadFocus = focused;
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey)
         {
             if (paused) Resume(c);
             else if (Playing(c)) Pause(c);
