@@ -15,6 +15,7 @@ public static class GameSounds
 
     public static AudioClip ButtonClick => Get(nameof(ButtonClick), SoundEffects.ButtonClick);
     public static AudioClip Coin => Get(nameof(Coin), SoundEffects.Coin);
+    public static AudioClip ConeKnock => Get(nameof(ConeKnock), SoundEffects.ConeKnock);
     public static AudioClip Checkpoint => Get(nameof(Checkpoint), SoundEffects.Checkpoint);
     public static AudioClip CountdownBeep => Get(nameof(CountdownBeep), SoundEffects.CountdownBeep);
     public static AudioClip ReversingBeep => Get(nameof(ReversingBeep), SoundEffects.ReversingBeep);

@@ -14,6 +14,16 @@ public static class SoundEffects
         return t.ToClip("UI Click", 0.7f);
     }
 
+    /// <summary>A hollow plastic knock: a cone bowled over.</summary>
+    public static AudioClip ConeKnock()
+    {
+        var t = new SynthTrack(0.3f);
+        t.Note(0f, 0.02f, 310f, new SynthVoice { Wave = Waveform.Triangle, Amp = new Envelope(0.001f, 0.09f, 0f, 0.05f), PitchDrop = 8f, PitchDropTime = 0.05f }, 0.8f);
+        t.Note(0.11f, 0.02f, 240f, new SynthVoice { Wave = Waveform.Triangle, Amp = new Envelope(0.001f, 0.07f, 0f, 0.04f), PitchDrop = 6f, PitchDropTime = 0.04f }, 0.45f);
+        t.Noise(0f, 0.02f, new Envelope(0.0005f, 0.02f, 0f, 0.02f), 400f, 2500f, 0.35f, 11);
+        return t.ToClip("Cone Knock", 0.8f);
+    }
+
     public static AudioClip Coin()
     {
         var t = new SynthTrack(0.6f);

@@ -83,11 +83,19 @@ public static class PropBuilder
             {
                 var c = new GameObject($"{d.Name} {++n}", go.transform);
                 c.transform.localPosition = pt;
-                WorldMesh.AddMeshes(c, cached);
+                Knockable(c, cached);
             }
         }
-        else WorldMesh.AddMeshes(go, cached);
+        else Knockable(go, cached);
         return go;
+    }
+
+    /// <summary>A cone stays out of the merged batches so it can be bowled over.</summary>
+    static void Knockable(GameObject cone, IReadOnlyList<(Material material, Mesh mesh)> mesh)
+    {
+        WorldMesh.AddMeshes(cone, mesh, isStatic: false);
+        cone.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.center = new Vector3(0, 0.35f, 0); b.size = new Vector3(0.45f, 0.7f, 0.45f); });
+        cone.AddComponent<Haulvane.Game.World.KnockableCone>();
     }
 
     /// <summary>
