@@ -30,6 +30,7 @@ internal static class CutsceneScenes
     public static Behaviour DoubleTrailerST(SceneContext ctx)
     {
         var root = ctx.Root;
+        root.AddComponent<StageOnGround>(g => g.rear = -28f);
         var p = DoubleTrailerStage.Build(root, 2);
         CutsceneStage.Score(root, CutsceneSounds.Score);
         CutsceneStage.Letterbox(root.transform);
@@ -72,6 +73,7 @@ internal static class CutsceneScenes
     {
         var root = ctx.Root;
         int setups = Math.Max(1, ctx.Data.Int("MaxVal", 2));
+        root.AddComponent<StageOnGround>();
         var p = AttachStage.Build(root, setups);
         CutsceneStage.Score(root, CutsceneSounds.Score);
         CutsceneStage.Letterbox(root.transform);
@@ -108,6 +110,7 @@ internal static class CutsceneScenes
     public static Behaviour RefineryFill(SceneContext ctx, bool finalByDefault)
     {
         var root = ctx.Root;
+        root.AddComponent<StageOnGround>();
         var c = finalByDefault ? FillStages.Tanker(root) : FillStages.Refinery(root);
         c.isFinalPoint = ctx.Data.Bool("isFinalPoint", finalByDefault);
         CutsceneStage.Score(root, CutsceneSounds.Score, 0.4f);
@@ -120,6 +123,7 @@ internal static class CutsceneScenes
     public static Behaviour StationFill(SceneContext ctx)
     {
         var root = ctx.Root;
+        root.AddComponent<StageOnGround>();
         var c = FillStages.Station(root);
         CutsceneStage.Letterbox(root.transform);
         // The skip of the whole refuelling stands beside the scene: it shows when the truck arrives, before the scene does.

@@ -129,7 +129,9 @@ internal static class FillStages
 
         var hose = new GameObject("TankerPipe", t);
         CutsceneStage.Hose(hose.transform, "Hose", SideValve, boxAt + new Vector3(0f, 0.45f, 0f), 0.55f, 0.08f);
-        CutsceneStage.Loop(hose.transform, "Flow", Content.Audio.GameSounds.FuelFilling, 0.5f);
+        CutsceneStage.Loop(hose.transform, "FlowSound", Content.Audio.GameSounds.FuelFilling, 0.5f);
+        // Fuel running from the hose's nozzle down into the station's pipe.
+        CutsceneStage.FuelFlow(hose.transform, "FuelStream", boxAt + new Vector3(0.12f, 0.62f, 0f), new Vector3(-0.15f, -1f, 0f), 0.8f);
         hose.SetActive(false);
 
         var worker = CutsceneStage.Person(t, "Attendant", 7, new Vector3(6f, 0f, -6f), 200f);
