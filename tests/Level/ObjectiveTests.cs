@@ -148,6 +148,10 @@ public sealed class ObjectiveTests : IDisposable
         body.velocity = new Vector3(0f, 0f, 12f);
         Assert.True(f.Host.RunUntil(() => walker.GetComponent<CapsuleCollider>()!.isTrigger, 2f));
         Assert.False(walker.GetComponent<Haulvane.Platform.Pedestrians.PathWalker>()!.enabled);
+        var animator = walker.GetComponent<Animator>()!;
+        Assert.True(animator.GetBool("Die"));
+        f.Host.Frame();
+        Assert.True(animator.IsInState("Die"));
         Assert.True(f.Log.Contains(f.Truck.name + " : Player"));
         Assert.Null(f.GM.GameStatus);
 

@@ -5,7 +5,7 @@ using Haulvane.Platform.Pedestrians;
 
 namespace Haulvane.Game.World;
 
-/// <summary>A pedestrian: hit by the truck it falls, the truck passes through, and 1.5 s later it is gone.</summary>
+/// <summary>A pedestrian: hit by the truck it falls (its animator's "Die"), the truck passes through, and 1.5 s later it is gone.</summary>
 public sealed class CivilianHitByPlayer : Behaviour
 {
     const float FallSeconds = 0.45f;
@@ -21,6 +21,7 @@ public sealed class CivilianHitByPlayer : Behaviour
         Log.Info(other.name + " : " + other.tag);
         if (down || !PlayerTag.Is(collider)) return;
         down = true;
+        GetComponent<Animator>()?.SetBool(PedestrianAnimations.Die, true);
         var walker = GetComponent<PathWalker>();
         if (walker != null) walker.enabled = false;
         var capsule = GetComponent<CapsuleCollider>();

@@ -214,6 +214,7 @@ public static class GameplayKinds
             if (points.Count > 0) w.SetPath(points);
         });
         go.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 1.8f; c.center = new Vector3(0f, 0.9f, 0f); });
+        go.AddComponent<Animator>(a => a.runtimeAnimatorController = PedestrianAnimations.Controller);
         go.AddComponent<CivilianHitByPlayer>();
         return go;
     }
