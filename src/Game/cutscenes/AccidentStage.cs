@@ -36,7 +36,7 @@ internal static class AccidentStage
         var rig = new GameObject("Truck", t);
         var trucks = CutsceneStage.Trucks(rig.transform, trailers);
         rig.AddComponent<TankerPaintFromTruck>();
-        CutsceneStage.Loop(rig.transform, "Engine", CutsceneSounds.Diesel, 0.35f);
+        CutsceneStage.Loop(rig.transform, "Engine", () => CutsceneSounds.Diesel, 0.35f);
         var accident = new AnimationClip("AccidentDrive")
             .Position("", (0f, Vector3.Zero), (4f, Z(12f)), (8f, Z(40f)), (12f, Z(74f)), (16f, Z(106f)), (17.6f, Z(117.5f)), (19f, Z(121f)))
             .Event(16.6f, () => sfx.PlayOneShot(CutsceneSounds.Skid, 0.8f))
@@ -61,7 +61,7 @@ internal static class AccidentStage
         // The car: its first child is its fire.
         var car = new GameObject("Car", t);
         var fire = CutsceneStage.Fire(car.transform, "Fire", new Vector3(0f, 0.8f, 1.4f), 1.5f);
-        CutsceneStage.Loop(fire.transform, "Crackle", CutsceneSounds.Fire, 0.5f);
+        CutsceneStage.Loop(fire.transform, "Crackle", () => CutsceneSounds.Fire, 0.5f);
         fire.SetActive(false);
         var model = TrafficCarModels.Build(0);
         model.transform.SetParent(car.transform, false);

@@ -36,7 +36,7 @@ internal static class AttachStage
         var trucks = CutsceneStage.Trucks(rig.transform, trailers: 0);
         var focus = new GameObject("Focus", rig.transform);
         focus.transform.localPosition = new Vector3(0f, 1.5f, TruckModels.HitchZ + 1f);
-        CutsceneStage.Loop(rig.transform, "Engine", CutsceneSounds.Diesel, 0.35f);
+        CutsceneStage.Loop(rig.transform, "Engine", () => CutsceneSounds.Diesel, 0.35f);
         var reverse = new AnimationClip("Reverse")
             .Position("", (0f, new Vector3(0f, 0f, StartZ)), (1f, new Vector3(0f, 0f, StartZ - 0.5f)), (6.6f, new Vector3(0f, 0f, 0.1f)), (7.1f, Vector3.Zero))
             .Event(6.8f, () => sfx.PlayOneShot(CutsceneSounds.AirHiss, 0.8f))

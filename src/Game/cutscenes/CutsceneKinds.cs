@@ -33,6 +33,7 @@ public static class CutsceneKinds
 
     static GameObject Build(LevelObjectData d, Transform parent)
     {
+        CutsceneSounds.PrewarmEffects();
         var scene = d.String("scene", "");
         var root = LevelLoader.CreateObject(d, parent);
         root.tag = "Cutscene";

@@ -12,7 +12,7 @@ internal static class CutsceneScenes
         var root = ctx.Root;
         int setups = Math.Max(1, ctx.Data.Int("maxVal", 3));
         var p = DoubleTrailerStage.Build(root, setups);
-        CutsceneStage.Score(root, CutsceneSounds.Score);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score);
         CutsceneStage.Letterbox(root.transform);
         var c = root.AddComponent<DoubleTrailerCutScene>(x =>
         {
@@ -32,7 +32,7 @@ internal static class CutsceneScenes
         var root = ctx.Root;
         root.AddComponent<StageOnGround>(g => g.rear = -28f);
         var p = DoubleTrailerStage.Build(root, 2);
-        CutsceneStage.Score(root, CutsceneSounds.Score);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score);
         CutsceneStage.Letterbox(root.transform);
         var c = root.AddComponent<DoubleTrailerCutScene_ST>(x =>
         {
@@ -52,7 +52,7 @@ internal static class CutsceneScenes
     {
         var root = ctx.Root;
         var p = AccidentStage.Build(ctx, ctx.Trailers(1), ctx.Data.Float("wreckOffset", 4.5f), ctx.Data.Float("wreckZ", 130f));
-        CutsceneStage.Score(root, CutsceneSounds.TenseScore);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.TenseScore);
         CutsceneStage.Letterbox(root.transform);
         var c = root.AddComponent<AccidentCutScene>(x =>
         {
@@ -75,7 +75,7 @@ internal static class CutsceneScenes
         int setups = Math.Max(1, ctx.Data.Int("MaxVal", 2));
         root.AddComponent<StageOnGround>();
         var p = AttachStage.Build(root, setups);
-        CutsceneStage.Score(root, CutsceneSounds.Score);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score);
         CutsceneStage.Letterbox(root.transform);
         return root.AddComponent<TruckAttachCutScene>(x => { x.Trucks = p.Trucks; x.Cams = p.Cams; x.MaxVal = setups; });
     }
@@ -100,7 +100,7 @@ internal static class CutsceneScenes
     {
         var root = ctx.Root;
         var c = DialogueStage.Build(root, ctx.Trailers(0));
-        CutsceneStage.Score(root, CutsceneSounds.Score, 0.4f);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score, 0.4f);
         CutsceneStage.Letterbox(root.transform);
         c.MisionCanvas = CutsceneStage.MissionCanvas(ctx.Parent, ctx.Data.Name + " MissionCanvas", MissionTitle, ctx.Mission, c.DisableCutscene);
         if (ctx.Skip()) c.skipCanv = CutsceneStage.SkipCanvas<SkipStartCutScene>(root.transform, ctx.SkipShowTime, s => s.dwcs = c);
@@ -113,7 +113,7 @@ internal static class CutsceneScenes
         root.AddComponent<StageOnGround>();
         var c = finalByDefault ? FillStages.Tanker(root) : FillStages.Refinery(root);
         c.isFinalPoint = ctx.Data.Bool("isFinalPoint", finalByDefault);
-        CutsceneStage.Score(root, CutsceneSounds.Score, 0.4f);
+        CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score, 0.4f);
         CutsceneStage.Letterbox(root.transform);
         c.MissionCanvas = CutsceneStage.MissionCanvas(ctx.Parent, ctx.Data.Name + " MissionCanvas", "NEXT LEG", ctx.Mission, c.DisableCutscene);
         if (ctx.Skip()) c.skipCanv = CutsceneStage.SkipCanvas<SkipStartRefineryCutScene>(root.transform, ctx.SkipShowTime, s => s.refin = c);

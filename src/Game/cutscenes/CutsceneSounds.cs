@@ -9,6 +9,15 @@ public static class CutsceneSounds
 {
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new();
 
+    static int prewarmed;
+
+    /// <summary>Makes the effects on a worker thread, once per process, so the first clank of a scene costs no frame.</summary>
+    public static void PrewarmEffects()
+    {
+        if (Interlocked.Exchange(ref prewarmed, 1) != 0) return;
+        Task.Run(() => { _ = Clank; _ = AirHiss; _ = Crash; _ = Skid; _ = Letter; _ = Footstep; _ = Creak; _ = Fire; _ = Diesel; });
+    }
+
     static AudioClip Get(string name, Func<AudioClip> make) =>
         cache.GetOrAdd(name, _ => new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 

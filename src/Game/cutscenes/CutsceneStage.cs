@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulvane.Game.Content.Models;
 using Haulvane.Game.Presentation;
+using Haulvane.Game.Scenes.Gameplay;
 using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
 
@@ -232,9 +233,18 @@ internal static class CutsceneStage
 
     // ---- sound ----
 
-    /// <summary>The scene's own audio source: its score, playing while the scene is shown.</summary>
-    public static AudioSource Score(GameObject root, AudioClip clip, float volume = 0.5f) =>
-        root.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = volume; });
+    /// <summary>
+    /// The scene's own audio source: its score, playing while the scene is shown. A score takes a while to
+    /// make, so it is made off the level's load (beside the hidden scene, under <paramref name="holder"/>) and
+    /// handed to the source when ready; a scene already playing starts hearing it then.
+    /// </summary>
+    public static AudioSource Score(GameObject root, Transform holder, Func<AudioClip> make, float volume = 0.5f)
+    {
+        var source = root.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; });
+        var maker = new GameObject(root.name + " Score", holder);
+        maker.AddComponent<DeferredClip>(c => { c.source = source; c.make = make; });
+        return source;
+    }
 
     /// <summary>A source for the scene's effects, played one shot at a time.</summary>
     public static AudioSource Effects(Transform parent, string name = "CutsceneSfx")
@@ -243,10 +253,13 @@ internal static class CutsceneStage
         return go.AddComponent<AudioSource>(a => a.volume = 0.9f);
     }
 
-    public static AudioSource Loop(Transform parent, string name, AudioClip clip, float volume)
+    /// <summary>A looping sound that plays while its object is shown; the clip is made when first needed, off the frame.</summary>
+    public static AudioSource Loop(Transform parent, string name, Func<AudioClip> make, float volume)
     {
         var go = new GameObject(name, parent);
-        return go.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = true; a.playOnAwake = true; a.volume = volume; });
+        var source = go.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; });
+        go.AddComponent<DeferredClip>(c => { c.source = source; c.make = make; });
+        return source;
     }
 
     // ---- screen ----

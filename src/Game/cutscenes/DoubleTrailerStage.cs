@@ -40,7 +40,7 @@ internal static class DoubleTrailerStage
         var trucks = CutsceneStage.Trucks(rig.transform, trailers: 0);
         var focus = new GameObject("Focus", rig.transform);
         focus.transform.localPosition = new Vector3(0f, 1.4f, TruckModels.HitchZ);
-        CutsceneStage.Loop(rig.transform, "Engine", CutsceneSounds.Diesel, 0.35f);
+        CutsceneStage.Loop(rig.transform, "Engine", () => CutsceneSounds.Diesel, 0.35f);
         var reverse = new AnimationClip("Reverse")
             .Position("", (0f, new Vector3(0f, 0f, StartZ)), (1.2f, new Vector3(0f, 0f, StartZ - 0.6f)), (8.6f, new Vector3(0f, 0f, 0.15f)), (9.3f, Vector3.Zero))
             .Event(8.9f, () => sfx.PlayOneShot(CutsceneSounds.AirHiss, 0.8f))

@@ -38,7 +38,7 @@ internal static class FillStages
 
         var cap = Hatch(truck.transform, sfx);
         var flow = CutsceneStage.FuelFlow(t, "Particle_effect", new Vector3(0f, 4.4f, -9.5f), -Vector3.UnitY, 2.5f).gameObject;
-        CutsceneStage.Loop(flow.transform, "Pour", Content.Audio.GameSounds.FuelFilling, 0.6f);
+        CutsceneStage.Loop(flow.transform, "Pour", () => Content.Audio.GameSounds.FuelFilling, 0.6f);
         flow.SetActive(false);
 
         var cam = Camera(t, "Cam", new[]
@@ -82,7 +82,7 @@ internal static class FillStages
         var cap = Valve(t, sfx);
         var flow = new GameObject("Particle_effect", t);
         CutsceneStage.FuelFlow(flow.transform, "Splash", inlet + new Vector3(0.05f, 0.05f, 0f), new Vector3(0.3f, 1f, 0f), 1.2f);
-        CutsceneStage.Loop(flow.transform, "Pump", Content.Audio.GameSounds.FuelFilling, 0.6f);
+        CutsceneStage.Loop(flow.transform, "Pump", () => Content.Audio.GameSounds.FuelFilling, 0.6f);
         flow.SetActive(false);
 
         var cam = Camera(t, "Cam", new[]
@@ -129,7 +129,7 @@ internal static class FillStages
 
         var hose = new GameObject("TankerPipe", t);
         CutsceneStage.Hose(hose.transform, "Hose", SideValve, boxAt + new Vector3(0f, 0.45f, 0f), 0.55f, 0.08f);
-        CutsceneStage.Loop(hose.transform, "FlowSound", Content.Audio.GameSounds.FuelFilling, 0.5f);
+        CutsceneStage.Loop(hose.transform, "FlowSound", () => Content.Audio.GameSounds.FuelFilling, 0.5f);
         // Fuel running from the hose's nozzle down into the station's pipe.
         CutsceneStage.FuelFlow(hose.transform, "FuelStream", boxAt + new Vector3(0.12f, 0.62f, 0f), new Vector3(-0.15f, -1f, 0f), 0.8f);
         hose.SetActive(false);
@@ -159,7 +159,7 @@ internal static class FillStages
         rig.transform.localPosition = new Vector3(0f, 0f, -approach);
         var trucks = CutsceneStage.Trucks(rig.transform, trailers: 1);
         rig.AddComponent<TankerPaintFromTruck>();
-        CutsceneStage.Loop(rig.transform, "Engine", CutsceneSounds.Diesel, 0.3f);
+        CutsceneStage.Loop(rig.transform, "Engine", () => CutsceneSounds.Diesel, 0.3f);
         var arrive = new AnimationClip("Arrive")
             .Position("", (0f, new Vector3(0f, 0f, -approach)), (3.6f, Vector3.Zero))
             .Event(3.5f, () => sfx.PlayOneShot(CutsceneSounds.AirHiss, 0.7f));

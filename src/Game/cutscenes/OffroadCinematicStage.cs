@@ -22,7 +22,7 @@ internal static class OffroadCinematicStage
 
         var trigger = new GameObject("CutsceneTrigger", root.transform) { tag = OffroadCutSceneHandler.TriggerTag };
         GameplayMarkers.Trigger(trigger, d.SizeOr(new Vector3(12f, 5f, 3f)));
-        root.AddComponent<AudioSource>(a => { a.clip = CutsceneSounds.Score; a.loop = true; a.volume = 0.5f; });
+        CutsceneStage.Score(root, parent, () => CutsceneSounds.Score).playOnAwake = false;
 
         var timeline = new GameObject("Timeline", root.transform);
         var asset = new TimelineAsset(d.Name);
