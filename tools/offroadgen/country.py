@@ -58,6 +58,15 @@ TRACKS = [
     ("MJ", [(380, 400)], "MINE", None),
 ]
 
+# Tracks that run through woods, with the trees they pass.
+WOODED = {
+    ("JR", "X"): ["pine", "pine", "oak", "birch"],
+    ("DEP", "JR"): ["pine", "pine"],
+    ("NJ", "CAMP"): ["pine", "pine", "pine", "birch"],
+    ("EN", "MJ"): ["pine", "oak", "pine"],
+    ("NJ", "PF"): ["pine", "pine", "birch"],
+}
+
 RIVER_SOUTH = [(118, -720), (136, -420), (146, -250), (147, -140), (150, 20), (153, 160), (150, 287)]
 RIVER_NORTH = [(150, 323), (148, 430), (138, 560), (124, 720)]
 RIVER_WIDTH = 18
@@ -219,7 +228,7 @@ class Country:
                     "fields": {"width": RIVER_WIDTH, "depth": RIVER_DEPTH, "path": [list(p) for p in RIVER_SOUTH]}})
         out.append({"kind": "water", "name": "River North", "position": [0, RIVER_LEVEL, 0],
                     "fields": {"width": RIVER_WIDTH, "depth": RIVER_DEPTH, "path": [list(p) for p in RIVER_NORTH]}})
-        out.append({"kind": "water", "name": "Ford Shallows", "position": [FORD[0], -0.55, FORD[1]], "size": [34, 0, 40],
+        out.append({"kind": "water", "name": "Ford Shallows", "position": [FORD[0], -0.55, FORD[1]], "size": [30, 0, 40],
                     "fields": {"hazard": False}})
         lx, lz, lw, ld = LAKE
         out.append({"kind": "water", "name": "Black Tarn", "position": [lx, LAKE_LEVEL, lz], "size": [lw, 0, ld]})
@@ -321,6 +330,26 @@ class Country:
                 ch.append({"kind": "tree", "name": f"Wood {k + 1} Tree {len(ch) + 1}", "position": [round(p[0], 1), self.y(p) - 0.1, round(p[1], 1)],
                            "fields": {"type": t}})
             groups.append({"kind": "group", "name": f"Wood {k + 1}", "children": ch})
+        # Woods the tracks run through: trees close on both sides, thinning out away from the track.
+        for (a, b), types in WOODED.items():
+            ch = []
+            t = next(i for i, tr in enumerate(TRACKS) if (tr[0], tr[2]) == (a, b))
+            nodes = [a] + [n for n in self.nodes if n.startswith(f"t{t}_")] + [b]
+            pts = [self.nodes[n] for n in nodes]
+            for p0, p1 in zip(pts, pts[1:]):
+                dx, dz = p1[0] - p0[0], p1[1] - p0[1]
+                l = math.hypot(dx, dz) or 1
+                for k in range(int(l / 3.5)):
+                    u = (k + rng.random()) / max(1, int(l / 3.5))
+                    side = rng.choice((-1, 1))
+                    off = 10 + rng.random() ** 1.6 * 34
+                    p = (p0[0] + dx * u + side * dz / l * off, p0[1] + dz * u - side * dx / l * off)
+                    if not self.clear(p, 9.5) or any(math.dist(p, q) < 6.5 for q in placed[-60:]):
+                        continue
+                    placed.append(p)
+                    ch.append({"kind": "tree", "name": f"{a}-{b} Wood Tree {len(ch) + 1}", "position": [round(p[0], 1), self.y(p) - 0.1, round(p[1], 1)],
+                               "fields": {"type": rng.choice(types)}})
+            groups.append({"kind": "group", "name": f"Wood by {a}-{b}", "children": ch})
         # Birches and poplars along the river banks.
         ch = []
         for path, side in ((RIVER_SOUTH, -1), (RIVER_SOUTH, 1), (RIVER_NORTH, -1), (RIVER_NORTH, 1)):

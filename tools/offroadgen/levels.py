@@ -11,6 +11,8 @@ A level starts at a track end ("spawn": the node and the next junction it heads 
   the fill scene that plays there).
 - ("complete", node, text): the level-complete trigger; ("cinematic", node, text): the level-end cutscene.
 
+"cinematic": (step, share) puts the off-road cinematic's trigger that far along that step's leg.
+
 Every leg takes the shortest way along the tracks; "via" names junctions to pass on the way.
 """
 
@@ -23,7 +25,7 @@ LEVELS = [
          instruction="Weigh in at the crossroads, then take the tanker over the Valley Bridge to the farm.",
          steps=[("stop", "X", 70, "Stop on the weighbridge past the crossroads"),
                 ("deliver", "FARM", "Cross the Valley Bridge and park in the farm yard", {})]),
-    dict(n=3, reward=450, spawn=("DEP", "JR"),
+    dict(n=3, reward=450, spawn=("DEP", "JR"), cinematic=(0, 0.55),
          instruction="Deliver heating oil to the Forest Camp up in the woods.",
          steps=[("deliver", "CAMP", "Climb through the woods to the Forest Camp", {"cutscene": "TankerFillCutScene"})]),
     dict(n=4, reward=500, spawn=("PF", "NJ"), countdown=(2, 10),
@@ -40,10 +42,10 @@ LEVELS = [
     dict(n=7, reward=700, spawn=("FARM", "JE"), countdown=(1, 55),
          instruction="Crossroads Fuel has run dry: race the tanker over the bridge before the clock runs out.",
          steps=[("refuel", "XF", "Over the bridge to Crossroads Fuel, fast")]),
-    dict(n=8, reward=800, spawn=("X", "JR"),
+    dict(n=8, reward=800, spawn=("X", "JR"), cinematic=(1, 0.6),
          instruction="Hitch a second tanker at the depot and take both across the valley to the Quarry Mine.",
          steps=[("pickup", "DEP", {"double": True, "alone": False, "text": "Hitch the second tanker at the depot"}),
-                ("deliver", "MINE", "Take both tankers over the bridge and up the east track to the mine", {})]),
+                ("deliver", "MINE", "Take both tankers over the bridge and up the east track to the mine", {"via": ["BE", "EN"]})]),
     dict(n=9, reward=900, spawn=("X", "BW"),
          instruction="Two tankers for the Forest Camp: pick up the farm's spare, then climb to the camp.",
          steps=[("pickup", "FARM", {"double": True, "alone": False, "text": "Hitch the farm's spare tanker"}),

@@ -78,6 +78,7 @@ class LevelWriter:
         self.coin_rows = 0
         self.objectives = []
         self.trailers = 0 if plan["n"] == 1 else 1
+        self.lines = []
 
     def world_point(self, p, lift=0.0):
         return [round(p[0], 2), round(self.c.y(p) + lift, 2), round(p[1], 2)]
@@ -120,6 +121,9 @@ class LevelWriter:
             self.coins(line, start_off, end_off)
             if plan.get("countdown") and kind != "pickup":
                 self.time_bonus(i + 1, line, start_off, end_off, children)
+            if plan.get("cinematic", (None,))[0] == i:
+                self.cinematic(line, start_off + (end_off - start_off) * plan["cinematic"][1])
+            self.lines.append((line, start_off, end_off))
             end, d_end = line.at(end_off)
             yaw = heading(d_end)
             if kind == "pickup":
@@ -218,6 +222,19 @@ class LevelWriter:
                 cp["active"] = False
             out.append(cp)
         return out
+
+    def cinematic(self, line, s):
+        """The off-road cinematic's trigger across the track; never on a stretch an earlier leg drives."""
+        p, d = line.at(s)
+        for other, s0, s1 in self.lines:
+            k = s0
+            while k <= s1:
+                q, _ = other.at(k)
+                if math.dist(p, q) < 20:
+                    raise ValueError(f"level {self.n}: the cinematic at {p} lies on an earlier leg")
+                k += 5
+        self.top.append({"kind": "offroad_cinematic", "name": "Track Cinematic", "position": self.world_point(p), "rotation": heading(d),
+                         "size": [TRACK_WIDTH + 5, 5, 3], "fields": {"length": 60}})
 
     def coins(self, line, s0, s1):
         if s1 - s0 < 160 or self.coin_rows >= 2:
