@@ -319,7 +319,7 @@ class Country:
         placed = []
         for k, ((fx, fz), r, types, dens) in enumerate(forests):
             ch = []
-            tries = int(r * r * 3.14 / 130 * dens * 0.75)
+            tries = int(r * r * 3.14 / 130 * dens * 0.42)
             for _ in range(tries):
                 a, d = rng.uniform(0, 6.283), r * math.sqrt(rng.random())
                 p = (fx + math.cos(a) * d, fz + math.sin(a) * d)

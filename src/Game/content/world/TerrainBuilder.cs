@@ -77,8 +77,14 @@ public static class TerrainBuilder
                 float h = mask * amp * Hills(wx / scale, wz / scale, seed);
                 if (tracks.Count > 0)
                 {
-                    float near = float.MaxValue;
-                    for (int t = 0; t + 1 < tracks.Count; t += 2) near = MathF.Min(near, DistanceToSegment(tracks[t], tracks[t + 1], wx, wz));
+                    float near = trackWidth;
+                    for (int t = 0; t + 1 < tracks.Count; t += 2)
+                    {
+                        // Only the stretches within reach matter, and most are far away.
+                        var a = tracks[t]; var b = tracks[t + 1];
+                        if (wx < MathF.Min(a.X, b.X) - near || wx > MathF.Max(a.X, b.X) + near || wz < MathF.Min(a.Z, b.Z) - near || wz > MathF.Max(a.Z, b.Z) + near) continue;
+                        near = MathF.Min(near, DistanceToSegment(a, b, wx, wz));
+                    }
                     h *= trackShare + (1f - trackShare) * SmoothStep(near / trackWidth);
                 }
                 if (valley > 0f)
