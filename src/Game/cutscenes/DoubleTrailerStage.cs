@@ -47,13 +47,14 @@ internal static class DoubleTrailerStage
             .Event(9.3f, () => sfx.PlayOneShot(CutsceneSounds.Clank));
         CutsceneStage.Animate(rig, CutsceneStage.Once(reverse), enabled: true);
 
-        // Hook 1: the coupling lever on the fifth wheel's left side, swung shut.
+        // Hook 1: the coupling's locking bar through the fifth wheel, its handles out either side, swung shut.
         var hook1 = CutsceneStage.Mesh(t, "Hook1", mb => mb
-            .Cylinder(Vector3.Zero, new Vector3(-0.55f, 0f, 0f), 0.035f, 8, Color.white)
-            .Box(new Vector3(-0.6f, 0f, 0f), new Vector3(0.1f, 0.22f, 0.1f), Color.white), ModelParts.Rgb(250, 200, 30),
-            Kingpin + new Vector3(-0.95f, -0.15f, 0f), "cutscene:hook1");
+            .Cylinder(new Vector3(-1.5f, 0f, 0f), new Vector3(1.5f, 0f, 0f), 0.035f, 8, Color.white)
+            .Box(new Vector3(-1.55f, 0f, 0f), new Vector3(0.1f, 0.22f, 0.1f), Color.white)
+            .Box(new Vector3(1.55f, 0f, 0f), new Vector3(0.1f, 0.22f, 0.1f), Color.white), ModelParts.Rgb(250, 200, 30),
+            Kingpin + new Vector3(0f, -0.15f, 0f), "cutscene:hook1");
         var shut = new AnimationClip("LeverShut")
-            .Rotation("", (0f, new Vector3(0f, 0f, 0f)), (0.7f, new Vector3(0f, 70f, 0f)))
+            .Rotation("", (0f, new Vector3(0f, -28f, 0f)), (0.7f, new Vector3(0f, 0f, 0f)))
             .Event(0.65f, () => sfx.PlayOneShot(CutsceneSounds.Clank, 0.7f));
         CutsceneStage.Animate(hook1, CutsceneStage.Once(shut));
 
