@@ -27,6 +27,26 @@ public abstract class MenuController : Behaviour
     /// <summary>The quality step on show.</summary>
     public int QualityOnShow => Quality_Index;
 
+    /// <summary>
+    /// The close buttons of the scene's windows. The back key presses the one a player could press: only the
+    /// top window's is not covered by another.
+    /// </summary>
+    public List<string> BackButtons = new();
+
+    /// <summary>Presses the close button of the window on top; true when the back key is taken (also while loading).</summary>
+    protected bool CloseTopWindow()
+    {
+        if (LoadingScreen != null && LoadingScreen.activeInHierarchy) return true;
+        foreach (var name in BackButtons)
+        {
+            var b = UiSystem.FindClickable(name);
+            if (b == null) continue;
+            b.Click();
+            return true;
+        }
+        return false;
+    }
+
     protected void InitializeGame() => SessionSetup.InitializeGame();
 
     protected void KeepLoad(AsyncOperation op) => pendingLoad = op;

@@ -85,8 +85,8 @@ public sealed class Vorn_LevelSelection : MenuController
 
     public override void Update()
     {
-        // Escape stands for the phone's back key: straight back, no overlay.
-        if (!leaving && Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey)
+        // Escape stands for the phone's back key: it closes an open window, else goes straight back, no overlay.
+        if (!leaving && Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey && !CloseTopWindow())
         {
             leaving = true;
             SceneManager.LoadScene(PreviousScene.ToString());

@@ -29,8 +29,8 @@ public sealed class Vorn_MainMenu : MenuController
 
     public override void Update()
     {
-        // Escape stands for the phone's back key.
-        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey) ExitDialogue?.SetActive(true);
+        // Escape stands for the phone's back key: it closes the window on top, else asks before leaving.
+        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey && !CloseTopWindow()) ExitDialogue?.SetActive(true);
     }
 
     public override void updateCoins() => WriteCoins(coins);

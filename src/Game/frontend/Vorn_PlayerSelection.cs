@@ -50,6 +50,14 @@ public sealed class Vorn_PlayerSelection : MenuController
         FirebaseAnalytics.Event("player_selection_started", "player_selection_started", "started");
     }
 
+    public override void Update()
+    {
+        // Escape stands for the phone's back key: it closes the settings, else goes back as the back button does.
+        if (!Input.GetKeyDown(KeyCode.Escape) || Ads.HouseAdPresenter.HoldsBackKey) return;
+        if (Selection_UI.LoadingScreen != null && Selection_UI.LoadingScreen.activeInHierarchy) return;
+        if (!CloseTopWindow()) BackBtn();
+    }
+
     public override void updateCoins() => WriteCoins(Selection_UI.coinstext);
 
     public void Previous()

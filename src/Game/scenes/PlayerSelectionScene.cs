@@ -238,6 +238,7 @@ public static class PlayerSelectionScene
         ps.UnlockEffect = effect;
 
         settings = SettingsPanelBuilder.Build(canvas, ps, () => { ps.saveSetting(); settings!.SetActive(false); }, "saveSetting");
+        ps.BackButtons.Add("saveSetting");
         var loading = UiKit.LoadingScreen(canvas);
         ui.LoadingScreen = loading;
         ps.LoadingScreen = loading;
