@@ -77,6 +77,8 @@ public static class MainMenuScene
         rateSwap.AddComponent<ActiveWhen>(a => { a.Target = rateLink.gameObject; a.Condition = () => PlayerPrefs.GetInt(RateUs.RatedKey) != 0 && SideShown(side); });
         rateSwap.AddComponent<ActiveWhen>(a => { a.Target = ratePopupButton; a.Condition = () => PlayerPrefs.GetInt(RateUs.RatedKey) == 0 && SideShown(side); });
         BuildPromotion(canvas);
+        // The ad-free offer's button sits with the home screen's buttons, under every window.
+        Ads.AdsSetup.MainMenu(canvas);
 
         // Windows, in stacking order above everything else.
         help = BuildHelp(canvas);
@@ -89,6 +91,7 @@ public static class MainMenuScene
 
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
+        menu.BackButtons.AddRange(new[] { "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -98,7 +101,6 @@ public static class MainMenuScene
             toast.SetActive(true);
         }
 
-        Ads.AdsSetup.MainMenu(canvas);
         menu.LoadingScreen = UiKit.LoadingScreen(canvas);
         var cascade = new GameObject("SideButtonsCascade");
         cascade.AddComponent<EnableComponentsInOrder>(e => { e.delayValue = 0.05f; e.componentsToEnableWithDelay = side; });
