@@ -62,6 +62,7 @@ public static class LevelSelectionScene
         ls.parkingLockPanel = LockPanel(canvas, "parkingLockPanel", "PARKING IS LOCKED", "Keep driving: Parking opens as you play.");
 
         ls.LoadingScreen = UiKit.LoadingScreen(canvas);
+        ls.BackButtons.AddRange(new[] { "CloseSettings", "CloseLockPanel" });
     }
 
     static GameObject BuildModePanel(Transform canvas, Vorn_LevelSelection ls)
@@ -147,9 +148,9 @@ public static class LevelSelectionScene
             }
             grid.SetActive(false);
         }
-        MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
-        MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
-        UiKit.Text(panel.transform, "Hint", "Drag the strip or use the arrows to see more levels.", UiTheme.SmallSize, UiKit.Bottom, new Vector2(1000, 50), new Vector2(-260, -70), UiTheme.TextDim, TextAnchor.MiddleLeft);
+        pager.LeftButton = MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f)).gameObject;
+        pager.RightButton = MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f)).gameObject;
+        UiKit.Text(panel.transform, "Hint", "Drag the strip or use the arrows to see more levels.", UiTheme.SmallSize, UiKit.Bottom, new Vector2(800, 50), new Vector2(0, -70), UiTheme.TextDim);
 
         var play = MenuKit.WideButton(panel.transform, "SelectLevel", "PLAY", MenuIcons.Play(), UiKit.BottomRight, new Vector2(440, 130), ls.SelectLevel, new Vector2(-60, -40), UiTheme.Accent, 56f);
         play.onClick.AddListener(ls.Show_Ads);

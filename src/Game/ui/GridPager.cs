@@ -11,7 +11,24 @@ public sealed class GridPager : Behaviour
     public List<ScrollRect> Views = new();
     public float PageWidth = 1652f;
     public float GlideSeconds = 0.3f;
+    /// <summary>The arrows; each steps aside at its end of the strip so it never sits over a card with nowhere to go.</summary>
+    public GameObject? LeftButton, RightButton;
     Coroutine? glide;
+
+    public override void LateUpdate()
+    {
+        var view = Views.Find(v => v.isActiveAndEnabled);
+        if (view?.content == null) return;
+        float range = MathF.Max(0f, view.content.Size.X - view.rectTransform.Size.X);
+        float x = view.content.anchoredPosition.X;
+        Show(LeftButton, x < -1f);
+        Show(RightButton, x > -range + 1f);
+    }
+
+    static void Show(GameObject? button, bool on)
+    {
+        if (button != null && button.activeSelf != on) button.SetActive(on);
+    }
 
     public void PageLeft() => Page(-1);
     public void PageRight() => Page(1);
