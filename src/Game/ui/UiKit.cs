@@ -70,10 +70,14 @@ public static class UiKit
         go.AddComponent<RectTransform>().Place(anchor, size, offset);
         var img = go.AddComponent<Image>(i => { i.color = color ?? UiTheme.Accent; i.cornerRadius = MathF.Min(UiTheme.Radius, size.Y / 2f); i.outline = 3f; i.outlineColor = new Color(0, 0, 0, 0.35f); });
         var b = go.AddComponent<Button>(x => x.targetGraphic = img);
-        if (label.Length > 0) Label(go.transform, "Label", label, fontSize, color == null ? Color.Hex("#1c1c1c") : UiTheme.Text);
+        if (label.Length > 0) Label(go.transform, "Label", label, fontSize, LabelColorOn(color ?? UiTheme.Accent));
         if (onClick != null) b.onClick.AddListener(onClick);
         return b;
     }
+
+    /// <summary>Dark text on a light button (the amber one), light text on the rest, so labels always read.</summary>
+    public static Color LabelColorOn(Color fill) =>
+        0.299f * fill.r + 0.587f * fill.g + 0.114f * fill.b > 0.6f ? Color.Hex("#1c1c1c") : UiTheme.Text;
 
     /// <summary>A full-screen cover with a spinner-like bar and "LOADING...", hidden until shown.</summary>
     public static GameObject LoadingScreen(Transform canvas, string name = "LoadingScreen")
