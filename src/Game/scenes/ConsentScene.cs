@@ -22,7 +22,6 @@ public static class ConsentScene
         UiClickSound.Build();
         var canvas = UiKit.Canvas("ConsentCanvas").transform;
         MenuKit.Backdrop(canvas, MenuArt.MenuBackdrop());
-        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true);
 
         // The controller's first child is its dialog.
         var root = UiKit.Node(canvas, "Consent");
@@ -49,6 +48,8 @@ public static class ConsentScene
         var yes = MenuKit.WideButton(win.transform, "Yes", "ACCEPT", MenuIcons.Check(), UiKit.Bottom, new Vector2(340, 110), consent.Yes, new Vector2(230, -50), UiTheme.Accent, UiTheme.BodySize + 4);
         yes.gameObject.AddComponent<Pulse>(p => p.Amount = 0.025f);
         dialog.SetActive(false);
+        // Above the dialog's shade, so the name stays bright over the window.
+        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true);
 
         consent.LoadingScreen = UiKit.LoadingScreen(canvas);
     }
