@@ -176,6 +176,7 @@ public sealed class TrailerPickupTests : IDisposable
         Assert.False(scene.gameObject.activeSelf);
         Assert.True(f.Object("Mission panel").activeSelf);
         Assert.True(c.Canvases[0].activeSelf && c.Canvases[1].activeSelf);
+        Assert.Equal(1f, c.Canvases[2].GetComponent<CanvasGroup>()!.alpha);
         Assert.True(c.chase_cam!.GetComponent<Camera>()!.enabled);
         Assert.True(f.Truck.activeSelf);
         var cams = f.Spawn.Player_Vehicle_Cams[0];

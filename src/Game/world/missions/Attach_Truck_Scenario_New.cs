@@ -165,6 +165,9 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
         var c = Controller;
         if (!skipped) c?.screen_fade?.SetActive(false);
         if (chaseCamera != null) chaseCamera.enabled = true;
+        // A double hitch plays the two-trailer scene, which took the play canvases (the map among them)
+        // away; the rig drives on, so they come back with it.
+        (dtcss ?? TruckAttachAnim?.GetComponent<DoubleTrailerCutScene_ST>())?.EnableCanvases();
 
         truck ??= PlayerTruck.Object;
         var cams = ActiveCams();
