@@ -29,7 +29,7 @@ internal static class GameplayHud
 
         // Coins picked up on the road.
         var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
-        UiKit.Image(coins.transform, "CoinIcon", UiKit.Left, new Vector2(46, 46), UiTheme.Accent, new Vector2(14, 0), 23f).raycastTarget = false;
+        UiKit.Image(coins.transform, "CoinIcon", UiKit.Left, new Vector2(46, 46), Color.white, new Vector2(14, 0), sprite: MenuIcons.Coin()).raycastTarget = false;
         var coinText = UiKit.Text(coins.transform, "CoinsText", "0", UiTheme.BodySize, UiKit.Right, new Vector2(150, 60), new Vector2(-16, 0), UiTheme.Text, TextAnchor.MiddleRight, bold: true);
         coins.gameObject.AddComponent<HudCoins>(h => h.Label = coinText);
 

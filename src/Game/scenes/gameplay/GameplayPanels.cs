@@ -9,7 +9,8 @@ namespace Haulvane.Game.Scenes.Gameplay;
 internal static class GameplayPanels
 {
     static readonly Vector2 CardSize = new(1000, 760);
-    static readonly Vector2 WideButton = new(300, 100);
+    // Three in a row leave a margin inside the card.
+    static readonly Vector2 WideButton = new(270, 100);
 
     public static void Build(Vorn_GameController c)
     {
@@ -138,7 +139,7 @@ internal static class GameplayPanels
             UiKit.Text(card.transform, "Title", "NEW JOB", UiTheme.HeadingSize, UiKit.Top, new Vector2(520, 70), new Vector2(0, 20), UiTheme.Accent, bold: true);
             UiKit.Text(card.transform, "Description", "", UiTheme.BodySize - 2, UiKit.Top, new Vector2(500, 150), new Vector2(0, 96), UiTheme.Text);
             var box = UiKit.Image(card.transform, "RewardBox", UiKit.Center, new Vector2(300, 70), UiTheme.PanelLight, new Vector2(0, 70), 20f);
-            UiKit.Image(box.transform, "CoinIcon", UiKit.Left, new Vector2(44, 44), UiTheme.Accent, new Vector2(16, 0), 22f).raycastTarget = false;
+            UiKit.Image(box.transform, "CoinIcon", UiKit.Left, new Vector2(44, 44), Color.white, new Vector2(16, 0), sprite: MenuIcons.Coin()).raycastTarget = false;
             UiKit.Text(box.transform, "RewardValue", "0", UiTheme.HeadingSize, UiKit.Right, new Vector2(200, 64), new Vector2(-16, 0), UiTheme.Accent, TextAnchor.MiddleRight, true);
             UiKit.Button(card.transform, nameof(c.StartFreeLevel), "PLAY", UiKit.Bottom, new Vector2(260, 84), c.StartFreeLevel, new Vector2(0, -24), UiTheme.Accent);
             card.gameObject.SetActive(false);
@@ -174,7 +175,7 @@ internal static class GameplayPanels
         var row = UiKit.Image(card, "RewardRow", UiKit.Center, new Vector2(620, 120), UiTheme.PanelLight, new Vector2(0, -70), 24f);
         row.raycastTarget = false;
         UiKit.Text(row.transform, "Caption", caption, UiTheme.BodySize, UiKit.Left, new Vector2(240, 100), new Vector2(24, 0), UiTheme.TextDim, TextAnchor.MiddleLeft, true);
-        UiKit.Image(row.transform, "CoinIcon", UiKit.Center, new Vector2(60, 60), UiTheme.Accent, new Vector2(40, 0), 30f).raycastTarget = false;
+        UiKit.Image(row.transform, "CoinIcon", UiKit.Center, new Vector2(64, 64), Color.white, new Vector2(40, 0), sprite: MenuIcons.Coin()).raycastTarget = false;
         value = UiKit.Text(row.transform, "Value", "0", UiTheme.TitleSize, UiKit.Right, new Vector2(220, 100), new Vector2(-24, 0), UiTheme.Accent, TextAnchor.MiddleRight, true);
     }
 
