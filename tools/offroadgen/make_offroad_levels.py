@@ -174,7 +174,7 @@ class LevelWriter:
                 for ch in children:
                     self.to_local(ch, (ax, ay, az), ayaw, after_group["rotation"])
                 after_group["children"].extend(children)
-                self.objectives.append({"FinishPoint": "", "Instruction": text})
+                self.objectives.append({"Instruction": text})
             else:
                 g = {"kind": "group", "name": f"Leg {leg_no}", "position": self.world_point(end), "children": []}
                 gx, gy, gz = g["position"]
