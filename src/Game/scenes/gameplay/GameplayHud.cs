@@ -62,11 +62,11 @@ internal static class GameplayHud
             y += SideButton.Y + 16;
             return b;
         }
-        Side(nameof(c.Change_Camera_Mode), "CAMERA", c.Change_Camera_Mode);
+        var camera = Side(nameof(c.Change_Camera_Mode), "CAMERA", c.Change_Camera_Mode);
         ge.CruiseControlBtn = Side(nameof(c.CruiseControlToggle), "CRUISE", c.CruiseControlToggle);
         ge.CruiseControlBtn.GetComponent<Image>()!.color = Color.white;
         ge.CruiseControlBtn.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = Color.Hex("#1c1c1c");
-        Side(nameof(c.PlayRadio), "RADIO", c.PlayRadio);
+        var radio = Side(nameof(c.PlayRadio), "RADIO", c.PlayRadio);
         var scheme = Side(nameof(c.Switch_Controls), "BUTTONS", c.Switch_Controls);
         scheme.gameObject.AddComponent<HudControlScheme>(h => h.Label = scheme.transform.Find("Label")!.gameObject.GetComponent<Text>());
         float respawnY = y;
@@ -77,6 +77,16 @@ internal static class GameplayHud
         ge.offRoadRespawnBtn = Side(nameof(c.Respawn_Player_Offroad), "RESPAWN", c.Respawn_Player_Offroad).gameObject;
         ge.parkingRespawnBtn.SetActive(false);
         ge.offRoadRespawnBtn.SetActive(false);
+        // Modes hide some of the column (parking has no coins, cruise or respawn): the rest closes up under the pause button.
+        hud.AddComponent<StackColumn>(col =>
+        {
+            static RectTransform R(GameObject x) => x.GetComponent<RectTransform>()!;
+            float pitch = SideButton.Y + 16;
+            col.Top = 166;
+            col.Slots.Add((new[] { R(coins.gameObject) }, 270 - 166));
+            foreach (var b in new[] { camera, ge.CruiseControlBtn, radio, scheme }) col.Slots.Add((new[] { R(b.gameObject) }, pitch));
+            col.Slots.Add((new[] { R(ge.cityRespawnBtn), R(ge.parkingRespawnBtn), R(ge.offRoadRespawnBtn) }, pitch));
+        });
 
         // Revive: the panel holds the count and its button; the level start hides it.
         var revive = UiKit.Image(t, "RevivePanel", UiKit.TopRight, new Vector2(300, 110), UiTheme.Panel, new Vector2(-36, 390), 24f);

@@ -59,7 +59,7 @@ internal static class GameplayPanels
         // Pause.
         {
             var (root, card) = Card(t, "PauseMenu", "PAUSED", UiTheme.Info);
-            var col = UiKit.Node(card, "PauseButtons", UiKit.Center, new Vector2(420, 380), new Vector2(0, 40));
+            var col = UiKit.Node(card, "PauseButtons", UiKit.Center, new Vector2(420, 380), new Vector2(0, 70));
             UiKit.Button(col.transform, nameof(c.ResumeGame), "RESUME", UiKit.Top, new Vector2(420, 100), () =>
             {
                 ge.PauseMenu?.SetActive(false);
