@@ -16,6 +16,8 @@ public static class WindowedFigures
     public static int Run(string[] args)
     {
         int rounds = 5, framesPerRound = 60, width = 1280, height = 720;
+        string? mode = null;
+        int level = 0;
         for (int i = 0; i < args.Length; i++)
         {
             bool Int(out int v) { v = 0; return i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v > 0; }
@@ -25,8 +27,13 @@ public static class WindowedFigures
                 case "--frames": if (!Int(out framesPerRound)) return Bad("--frames needs a positive number (frames per round)"); break;
                 case "--width": if (!Int(out width)) return Bad("--width needs a positive number"); break;
                 case "--height": if (!Int(out height)) return Bad("--height needs a positive number"); break;
+                case "--level":
+                    if (i + 2 >= args.Length) return Bad("--level needs a mode and a level number, e.g. --level City 12");
+                    mode = args[++i];
+                    if (!Int(out level)) return Bad("--level needs a mode and a level number, e.g. --level City 12");
+                    break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench --windowed [--rounds N] [--frames PER_ROUND] [--width W --height H]   (needs a display: xvfb-run -a)");
+                    Console.WriteLine("haulvane-bench --windowed [--rounds N] [--frames PER_ROUND] [--width W --height H] [--level MODE N]   (needs a display: xvfb-run -a)");
                     return 0;
                 default: return Bad($"unknown argument '{args[i]}'");
             }
@@ -34,11 +41,17 @@ public static class WindowedFigures
         var dir = Path.Combine(Path.GetTempPath(), "haulvane-bench-window-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var result = WindowedBenchmark.Run(dir, DrivingRangeScene.Name, width, height, rounds, framesPerRound, prepare: () =>
+            // Checked before the window opens; the run applies the choices again on its fresh session.
+            if (mode != null && LaunchChoices.Apply(mode, level, 0) is { } wrong) return Bad(wrong);
+            string? refused = null;
+            // The busy driving range by default; a level of the game (in the gameplay scene) when asked for.
+            var result = WindowedBenchmark.Run(dir, mode == null ? DrivingRangeScene.Name : "GamePlay", width, height, rounds, framesPerRound, prepare: () =>
             {
                 VehicleSettings.automaticReverse = true;
                 DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = 20, Pedestrians = 10 };
+                if (mode != null) refused = LaunchChoices.Apply(mode, level, 0);
             }, qualities: new[] { 0, 1, 2 });
+            if (refused != null) return Bad(refused);
             Console.WriteLine(result.Report());
             Console.WriteLine("summary " + result.SummaryJson());
             return 0;
