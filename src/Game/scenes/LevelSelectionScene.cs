@@ -178,7 +178,8 @@ public static class LevelSelectionScene
 
         var lockBadge = UiKit.Panel(b.transform, "LockBadge", new Color(0.02f, 0.04f, 0.08f, 0.74f), radius: 24f);
         lockBadge.raycastTarget = false;
-        UiKit.Image(lockBadge.transform, "Lock", UiKit.Center, new Vector2(140, 140), Color.white, new Vector2(0, -20), sprite: MenuIcons.Lock()).raycastTarget = false;
+        // Over the picture, clear of the "LEVEL" caption.
+        UiKit.Image(lockBadge.transform, "Lock", UiKit.Center, new Vector2(140, 140), Color.white, new Vector2(0, -95), sprite: MenuIcons.Lock()).raycastTarget = false;
         lockBadge.gameObject.SetActive(false);
 
         var frame = UiKit.Panel(b.transform, "SelectionFrame", new Color(1f, 0.7f, 0.18f, 0.14f), -8f, 30f);

@@ -72,7 +72,7 @@ internal static class SettingsPanelBuilder
         for (int i = 0; i < 3; i++)
         {
             int type = i + 1;
-            var card = UiKit.Button(win, "control_type" + type, "", UiKit.TopLeft, new Vector2(300, 200), () => c.control_type(type), new Vector2(110 + i * 360, y + 70), MenuKit.ButtonDark);
+            var card = UiKit.Button(win, "control_type" + type, "", UiKit.TopLeft, new Vector2(300, 200), () => c.control_type(type), new Vector2(110 + i * 360, y + 90), MenuKit.ButtonDark);
             card.GetComponent<Image>()!.cornerRadius = 22f;
             // Children 0 and 1 mark the chosen entry: its glowing frame and its tick.
             var frame = UiKit.Panel(card.transform, "Chosen", new Color(0.18f, 0.32f, 0.52f, 1f), radius: 22f);
