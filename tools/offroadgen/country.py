@@ -390,6 +390,20 @@ class Country:
             s = rng.uniform(1.4, 4.5) if rng.random() < 0.8 else rng.uniform(5, 9)
             ch.append({"kind": "rock", "name": f"Boulder {len(ch) + 1}", "position": [round(p[0], 1), round(self.y(p) - s * 0.3, 2), round(p[1], 1)],
                        "size": [round(s * 1.2, 1), round(s, 1), round(s, 1)]})
+        # Rocks by the tracks, where the country shows through the verges.
+        for i, (a, b) in enumerate(self.segments):
+            if rng.random() > 0.3:
+                continue
+            side = rng.choice((-1, 1))
+            dx, dz = b[0] - a[0], b[1] - a[1]
+            l = math.hypot(dx, dz) or 1
+            t, off = rng.random(), rng.uniform(7.5, 13)
+            p = (a[0] + dx * t + side * dz / l * off, a[1] + dz * t - side * dx / l * off)
+            if self.in_water(p, 2) or self.near_site(p, 4) or self.near_track(p) < 7:
+                continue
+            s = rng.uniform(0.8, 2.4)
+            ch.append({"kind": "rock", "name": f"Verge Rock {i + 1}", "position": [round(p[0], 1), round(self.y(p) - s * 0.3, 2), round(p[1], 1)],
+                       "size": [round(s * 1.3, 1), round(s, 1), round(s * 1.1, 1)]})
         return {"kind": "group", "name": "Boulders", "children": ch}
 
     def signs(self):
