@@ -185,9 +185,10 @@ public static class MainMenuScene
         banner.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.02f);
         var icon = UiKit.Image(banner.transform, "Icon_banner", UiKit.Left, new Vector2(118, 118), Color.white, new Vector2(16, 0), 22f);
         icon.raycastTarget = false;
-        UiKit.Text(banner.transform, "Caption", "MORE FROM OUR STUDIO", UiTheme.SmallSize - 4, UiKit.TopLeft, new Vector2(460, 40), new Vector2(152, 18), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
-        var name = UiKit.Text(banner.transform, "Name_banner", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(460, 56), new Vector2(152, 56), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-        var get = UiKit.Image(banner.transform, "Get", UiKit.Right, new Vector2(96, 48), UiTheme.Good, new Vector2(-18, 36), 24f);
+        UiKit.Text(banner.transform, "Caption", "MORE FROM OUR STUDIO", UiTheme.SmallSize - 4, UiKit.TopLeft, new Vector2(460, 36), new Vector2(152, 14), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        var name = UiKit.Text(banner.transform, "Name_banner", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(460, 52), new Vector2(152, 48), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        // Under the name, so a long title never runs into it.
+        var get = UiKit.Image(banner.transform, "Get", UiKit.BottomRight, new Vector2(96, 44), UiTheme.Good, new Vector2(-18, -14), 22f);
         get.raycastTarget = false;
         UiKit.Label(get.transform, "Label", "GET", UiTheme.SmallSize - 2, UiTheme.Text, inset: 2f);
 
