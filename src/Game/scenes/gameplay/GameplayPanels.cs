@@ -73,7 +73,10 @@ internal static class GameplayPanels
         // Free mode.
         {
             var (root, card) = Card(t, "FreeModeLevelComplete", "JOB DONE!", UiTheme.Good);
-            UiKit.Text(card, "FreeMessage", "Keep driving: more jobs wait around the map.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -60), UiTheme.TextDim);
+            UiKit.Text(card, "FreeMessage", "Keep driving: more jobs wait around the map.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 60), new Vector2(0, -150), UiTheme.TextDim);
+            // The job pays like a level: show what it paid (the level reward's text, written by the same payout).
+            RewardRow(card, "REWARD", out var freeReward);
+            freeReward.gameObject.AddComponent<BoundText>(b => b.Value = () => ge.RewardText?.text ?? "0");
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
                 (nameof(c.ContinueFreeMode), "CONTINUE", c.ContinueFreeMode, UiTheme.Accent));
             ge.FreeModeLevelComplete = root;
