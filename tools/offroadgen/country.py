@@ -273,11 +273,12 @@ class Country:
                 p = (478 + k * 9, -380 - i * 9)
                 ch.append({"kind": "tree", "name": f"Orchard {i + 1}-{k + 1}", "position": [p[0], self.y(p), p[1]], "fields": {"type": "oak", "height": 4.5}})
         # The quarry: spoil heaps behind the shed, machinery containers by the yard, barriers along the pit edge.
-        for i, (x, z, s) in enumerate([(492, 522, 6), (508, 504, 4.5), (470, 534, 5), (515, 486, 7), (452, 540, 5.5)]):
+        for i, (x, z, s) in enumerate([(492, 522, 6), (508, 504, 4.5), (470, 534, 5), (515, 486, 7), (452, 540, 5.5),
+                                       (484, 446, 6.5), (494, 458, 5), (476, 436, 4)]):
             ch.append({"kind": "rock", "name": f"Spoil Heap {i + 1}", "position": [x, self.y((x, z)) - s * 0.25, z], "size": [s * 1.6, s, s * 1.4]})
-        for i, (x, z, yaw, col) in enumerate([(404, 470, 45, "#c9a227"), (410, 478, 45, "#c9a227"), (446, 418, 135, "#8a3b2b")]):
+        for i, (x, z, yaw, col) in enumerate([(424, 478, 45, "#c9a227"), (429, 485, 45, "#c9a227"), (462, 432, 135, "#8a3b2b")]):
             ch.append({"kind": "container", "name": f"Quarry Container {i + 1}", "position": [x, self.y((x, z)), z], "rotation": yaw, "fields": {"colour": col}})
-        for i, (x, z, yaw) in enumerate([(528, 462, 135), (520, 450, 135)]):
+        for i, (x, z, yaw) in enumerate([(500, 436, 135), (490, 426, 135)]):
             ch.append({"kind": "barrier", "name": f"Pit Barrier {i + 1}", "position": [x, self.y((x, z)), z], "rotation": yaw,
                        "fields": {"type": "striped", "length": 10}})
         # Bridge approaches: rails at the ends of the deck.
