@@ -283,6 +283,8 @@ public static class MainMenuScene
         {
             daily.ShowRewardCollectPanel();
             menu.updateCoins();
+            // The calendar behind it ticks the day off and counts down to the next one at once.
+            daily.InitDailyRewards();
         };
         // A dot on the side button while a reward waits.
         var dot = UiKit.Image(opener.transform, "RewardWaiting", UiKit.TopRight, new Vector2(30, 30), UiTheme.Bad, new Vector2(8, -8), 15f);
