@@ -101,12 +101,14 @@ internal static class GameplayPanels
 
         // A truck unlocked: its first child is the picture.
         {
-            var root = UiKit.Panel(t, "UnlockedTruckPanel", UiTheme.Shade).gameObject;
+            // Opaque: it opens over the level-complete card, whose texts must not show through.
+            var root = UiKit.Panel(t, "UnlockedTruckPanel", Color.Hex("#0b1322")).gameObject;
             var pic = UiKit.Image(root.transform, "TruckPicture", UiKit.Center, new Vector2(760, 285), Color.white, new Vector2(0, -40));
             pic.sprite = GameplayArt.UnlockedTruck(1);
             pic.raycastTarget = false;
             UiKit.Text(root.transform, "Heading", "NEW TRUCK UNLOCKED!", UiTheme.TitleSize, UiKit.Center, new Vector2(1200, 110), new Vector2(0, -280), UiTheme.Accent, bold: true);
-            UiKit.Button(root.transform, "CloseUnlockedTruckPanel", "GREAT!", UiKit.Center, WideButton, () => root.SetActive(false), new Vector2(0, 230), UiTheme.Accent);
+            UiKit.Text(root.transform, "UnlockHint", "It waits for you in the showroom.", UiTheme.BodySize, UiKit.Center, new Vector2(1000, 60), new Vector2(0, 150), UiTheme.TextDim);
+            UiKit.Button(root.transform, "CloseUnlockedTruckPanel", "GREAT!", UiKit.Center, WideButton, () => root.SetActive(false), new Vector2(0, 250), UiTheme.Accent);
             root.SetActive(false);
             ge.UnlockedTruckPanel = root;
             ge.unlockTruck2Sprite = GameplayArt.UnlockedTruck(2);
