@@ -299,7 +299,8 @@ internal static class CutsceneStage
     public static GameObject SkipButtonCanvas(Transform parent, string name, Action onClick)
     {
         var canvas = UiKit.Canvas("SkipCanvas", SkipOrder, parent);
-        UiKit.Button(canvas.transform, name, "SKIP  \u25B6\u25B6", UiKit.TopRight, new Vector2(260, 84), onClick, new Vector2(-40, 150), UiTheme.PanelLight, UiTheme.BodySize);
+        // Beside the corner map, not over it: a skip offered on arrival shows while the map is still up.
+        UiKit.Button(canvas.transform, name, "SKIP  \u25B6\u25B6", UiKit.TopRight, new Vector2(260, 84), onClick, new Vector2(-400, 150), UiTheme.PanelLight, UiTheme.BodySize);
         return canvas;
     }
 
