@@ -101,6 +101,9 @@ internal static class GameplayHud
         UiKit.Text(rear.transform, "RearLabel", "REAR VIEW", UiTheme.SmallSize, UiKit.Bottom, new Vector2(300, 36), new Vector2(0, -6), UiTheme.Text, bold: true);
         c.RearScreen = rear.gameObject;
         rear.gameObject.SetActive(false);
+        // The rear-view picture takes the top middle: the countdown moves to its left, the instruction under it.
+        timer.gameObject.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = new Vector2(0, 28); s.Aside = new Vector2(-440, 28); });
+        panel.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = new Vector2(0, 136); s.Aside = new Vector2(0, 262); });
 
         // The vehicle package's pedals, arrows, wheel or tilt gauge, as the control scheme says.
         var controls = OnScreenControls.Create("ControlsCanvas", 2).gameObject;
