@@ -196,6 +196,8 @@ public static class MainMenuScene
         frame.GetComponent<Image>()!.cornerRadius = 30f;
         var frameIcon = UiKit.Image(frame.transform, "Icon_frame", UiKit.Center, new Vector2(140, 140), Color.white, radius: 24f);
         frameIcon.raycastTarget = false;
+        // The first title comes a moment after the menu opens: until then the card would be an empty frame.
+        panel.AddComponent<FadeInWhen>(w => w.Condition = () => name.text.Length > 0 || icon.sprite != null || frameIcon.sprite != null);
 
         var promo = panel.AddComponent<Vorn_CrossPromotion>(p =>
         {
