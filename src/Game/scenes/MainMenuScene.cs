@@ -116,17 +116,17 @@ public static class MainMenuScene
         (string keys, string what)[] controls =
         {
             ("W / UP", "Accelerate"), ("S / DOWN", "Brake and reverse"), ("A D / LEFT RIGHT", "Steer"), ("SPACE", "Handbrake"),
-            ("C", "Change camera"), ("R", "Back to the last checkpoint"), ("Q", "Cruise control"), ("H", "Horn"), ("ESC", "Pause"),
+            ("C", "Change camera"), ("R", "Back to the last checkpoint"), ("Q", "Cruise control"), ("H", "Horn"), ("G", "Gear (parking): D, N, R"), ("ESC", "Pause"),
         };
         UiKit.Text(win, "ControlsTitle", "CONTROLS", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(90, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 210 + i * 68;
-            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 54), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
+            float y = 210 + i * 62;
+            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 52), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
             cap.outline = 3f; cap.outlineColor = Color.Hex("#8a96a8");
             cap.raycastTarget = false;
             UiKit.Label(cap.transform, "Keys", controls[i].keys, UiTheme.SmallSize, Color.Hex("#1c2330"), inset: 4f).shadow = false;
-            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(360, 54), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
+            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 52), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
         }
         UiKit.Text(win, "ModesTitle", "MODES", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(820, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         (int mode, string name, string text)[] modes =
