@@ -156,6 +156,34 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_static_block_that_turns_in_place_and_then_moves_far_is_found_where_it_is_and_not_where_it_was()
+    {
+        using var f = new DrivingFixture();
+        GameObject? block = null;
+        f.Yard = root =>
+        {
+            block = new GameObject("Moving block", root);
+            block.transform.position = new Vector3(100f, 2f, 100f);
+            block.AddComponent<BoxCollider>(b => b.size = new Vector3(4f, 4f, 4f));
+        };
+        f.Start("TestYard", settleFrames: 1);
+        bool Top(float x, float z, out float y)
+        {
+            bool hit = Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var h, 100f) && h.collider.gameObject == block;
+            y = hit ? h.point.Y : float.NaN;
+            return hit;
+        }
+        // Spinning on the spot (as a coin does) keeps it where it stands.
+        for (int i = 0; i < 30; i++) { block!.transform.rotation = MathUtil.Yaw(i * 3f); f.Host.Frame(); }
+        Assert.True(Top(100f, 100f, out var top));
+        Assert.Equal(4f, top, 2);
+        // Walked away a metre a frame, over many cells, it is met at its new place only.
+        for (int i = 1; i <= 60; i++) { block!.transform.position = new Vector3(100f + i, 2f, 100f - i); f.Host.Frame(); }
+        Assert.True(Top(160f, 40f, out _));
+        Assert.False(Top(100f, 100f, out _));
+    }
+
+    [Fact]
     public void The_truck_climbs_a_ramp_onto_the_deck_and_comes_down_the_other_side()
     {
         using var f = new DrivingFixture();

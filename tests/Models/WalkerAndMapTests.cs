@@ -131,6 +131,14 @@ public class WalkerAndMapTests
             // The truck is 60 m up the map now: the road has slid down under it, the marker sits on its arrow.
             Assert.True(Close(map.roadColor, PixelAt(map, new Vector3(0, 0, 0))));
             Assert.Equal(new Vector2(128, 128 + 60 * 128 / 100f), map.WorldToMapPixel(Vector3.Zero)!.Value, new Near2(1.5f));
+
+            // Standing still, the same map would come out: it is not drawn again until the truck moves.
+            int standing = map.DrawCount;
+            f.Host.RunSeconds(1f);
+            Assert.Equal(standing, map.DrawCount);
+            truck.position += new Vector3(0, 0, 3f);
+            f.Host.RunSeconds(0.5f);
+            Assert.True(map.DrawCount > standing);
         }
     }
 

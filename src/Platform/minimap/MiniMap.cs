@@ -120,8 +120,14 @@ public sealed class MiniMap : Behaviour
         if (!dirty && sinceDraw < interval) return;
         // A change shows soon, but still no more often than twice the refresh rate.
         if (dirty && sinceDraw < interval * 0.5f && DrawCount > 0) return;
+        // A truck standing still shows the same map: nothing to draw until it moves or a marker changes.
+        if (!dirty && DrawCount > 0 && SameAsShown(CurrentView())) { sinceDraw = 0f; return; }
         Begin();
     }
+
+    bool SameAsShown(View v) =>
+        Vector2.Distance(v.Centre, shown.Centre) * v.PixelsPerMetre < 0.05f && Vector2.Distance(v.Up, shown.Up) < 1e-3f
+        && MathF.Abs(v.PixelsPerMetre - shown.PixelsPerMetre) < 1e-4f;
 
     /// <summary>Where a world point lands on the map texture (pixels, origin top left), or null when it is off the map.</summary>
     public Vector2? WorldToMapPixel(Vector3 world)
@@ -377,9 +383,18 @@ public sealed class MiniMap : Behaviour
         float cellsPerPixel = metresPerPixel / fieldCell, invCell = 1f / fieldCell;
         for (int y = y0; y < y1; y++, rowStart += stepY)
         {
-            var g = rowStart;
+            // A round map only needs the row's chord (a pixel of slack each side for the rim's blend).
+            int xFrom = 0, xTo = n;
+            if (circular)
+            {
+                float dy = y + 0.5f - half, chord = half * half - dy * dy;
+                float span = chord > 0f ? MathF.Sqrt(chord) : 0f;
+                xFrom = Math.Max(0, (int)MathF.Floor(half - span) - 1);
+                xTo = Math.Min(n, (int)MathF.Ceiling(half + span) + 1);
+            }
+            var g = rowStart + stepX * xFrom;
             int row = y * n;
-            for (int x = 0; x < n; x++, g += stepX)
+            for (int x = xFrom; x < xTo; x++, g += stepX)
             {
                 if (px[row + x].a == 0) continue;
                 if (g.X < 0f || g.Y < 0f || g.X >= fieldW - 1 || g.Y >= fieldH - 1) continue;
@@ -390,7 +405,7 @@ public sealed class MiniMap : Behaviour
                 if (f00 > rimMetres && f10 > rimMetres && f01 > rimMetres && f11 > rimMetres)
                 {
                     float clear = ((f00 - rimMetres - 0.01f) * invCell - 3f) / cellsPerPixel;
-                    for (int skip = clear >= 1f ? (int)MathF.Min(clear, n) : 0; skip > 0 && x + 1 < n; skip--) { x++; g += stepX; }
+                    for (int skip = clear >= 1f ? (int)MathF.Min(clear, n) : 0; skip > 0 && x + 1 < xTo; skip--) { x++; g += stepX; }
                     continue;
                 }
                 float top = f00 + (f10 - f00) * tx, bottom = f01 + (f11 - f01) * tx;

@@ -201,11 +201,14 @@ public sealed class PhysicsWorld : IPhysicsWorld
             c.shapeVersion = v;
             c.seenSettings = c.settingsVersion;
             if (FindBody(c) != null) { reassign.Add(c); continue; }
-            grid.Remove(c);
-            triggerGrid.Remove(c, ref c.triggerCells);
             c.BuildShape(ref c.shape);
-            grid.Insert(c);
-            if (c.isTrigger) triggerGrid.Insert(c, ref c.triggerCells);
+            // A spinning coin or a glowing marker moves every frame without leaving its cells.
+            if (!grid.StillCovers(c, c.cells)) { grid.Remove(c); grid.Insert(c); }
+            if (c.isTrigger != c.triggerCells.filed || (c.isTrigger && !triggerGrid.StillCovers(c, c.triggerCells)))
+            {
+                triggerGrid.Remove(c, ref c.triggerCells);
+                if (c.isTrigger) triggerGrid.Insert(c, ref c.triggerCells);
+            }
         }
         foreach (var f in fields)
         {

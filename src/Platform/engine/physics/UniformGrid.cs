@@ -26,6 +26,10 @@ internal sealed class UniformGrid
 
     public List<Collider>? Cell(int x, int z) => cells.TryGetValue(Key(x, z), out var l) ? l : null;
 
+    /// <summary>Whether the collider's current bounds still fall in exactly the cells it was filed under.</summary>
+    public bool StillCovers(Collider c, in GridCells g) =>
+        g.filed && CellOf(c.shape.min.X) == g.x0 && CellOf(c.shape.min.Z) == g.z0 && CellOf(c.shape.max.X) == g.x1 && CellOf(c.shape.max.Z) == g.z1;
+
     public void Insert(Collider c) => Insert(c, ref c.cells);
     public void Remove(Collider c) => Remove(c, ref c.cells);
 
