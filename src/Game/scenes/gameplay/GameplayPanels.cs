@@ -207,7 +207,8 @@ internal static class GameplayPanels
         var badge = UiKit.Image(go.transform, "VideoBadge", UiKit.TopRight, new Vector2(86, 44), UiTheme.Bad, new Vector2(18, -18), 12f);
         badge.raycastTarget = false;
         UiKit.Label(badge.transform, "BadgeText", "AD", UiTheme.SmallSize - 2);
-        UiKit.Label(go.transform, "Label", "2X REWARD", UiTheme.BodySize);
+        var label = UiKit.Label(go.transform, "Label", DoubleRewardLabel.Offer, UiTheme.BodySize);
+        go.AddComponent<DoubleRewardLabel>(d => { d.Button = b; d.Label = label; d.Controller = c; });
         b.onClick.AddListener(c.ShowRewardedVideo);
         return b;
     }
