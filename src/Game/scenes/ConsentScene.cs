@@ -32,7 +32,7 @@ public static class ConsentScene
         UiKit.Text(win.transform, "Body",
             "Before you hit the road: Haulvane keeps your progress and settings on this computer and collects " +
             "anonymous statistics about how the game is played, so we can make it better.\n\n" +
-            "Please read our Privacy Policy and Terms of Use. By tapping ACCEPT you agree to them.",
+            "Please read our Privacy Policy and Terms of Use. By clicking ACCEPT you agree to them.",
             UiTheme.BodySize - 2, UiKit.Top, new Vector2(1040, 300), new Vector2(0, 150), UiTheme.Text, TextAnchor.UpperCenter);
 
         var consent = root.AddComponent<Vorn_ConsentScript>(c =>

@@ -322,7 +322,7 @@ public static class MainMenuScene
         var rate = root.AddComponent<RateUs>(r => r.TweenPanel = win.transform);
         MenuKit.IconButton(win.transform, "ShowRateUsFalse", MenuIcons.Close(), UiKit.TopRight, 84, () => rate.ShowRateUs(false), new Vector2(-16, 16), Color.Hex("#c43d33"));
         UiKit.Text(win.transform, "Title", "ENJOYING HAULVANE?", UiTheme.HeadingSize, UiKit.Top, new Vector2(800, 80), new Vector2(0, 50), UiTheme.Accent, bold: true);
-        UiKit.Text(win.transform, "Prompt", "Tap a star to rate the game.", UiTheme.BodySize, UiKit.Top, new Vector2(800, 60), new Vector2(0, 140), UiTheme.TextDim);
+        UiKit.Text(win.transform, "Prompt", "Click a star to rate the game.", UiTheme.BodySize, UiKit.Top, new Vector2(800, 60), new Vector2(0, 140), UiTheme.TextDim);
 
         var stars = new List<Image>();
         var manager = root.AddComponent<StarsManagement>();
