@@ -32,6 +32,9 @@ public sealed class FillCutsceneTests
         Assert.InRange(r.WhenFirst(() => r.F.GM.Objectives == 0), 10f, 10f + 3 * Frame);
         r.F.Host.RunSeconds(3f);
         Assert.Equal("completed", Haulvane.Game.Scenes.RunState.Outcome);
+        // The end card stands on a clear screen: the scene's bands and skip button are gone.
+        Assert.False(s.transform.Find("Letterbox")?.gameObject.activeInHierarchy ?? false);
+        Assert.Null(UiSystem.FindClickable("SkipCutSceneBtn"));
     }
 
     [Fact]

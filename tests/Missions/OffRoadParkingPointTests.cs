@@ -34,6 +34,8 @@ public sealed class OffRoadParkingPointTests : IDisposable
         Assert.False(c.screen_fade!.activeSelf);
         Assert.False(c.ConfettiParticles.activeSelf);
         Assert.False(c.chase_cam!.GetComponent<Camera>()!.enabled);
+        // The end is watched from round the spot, not on a black screen.
+        Assert.Equal("SpotCamera", Camera.main?.gameObject.name);
         // No cutscene: the pause button goes, the controls go, the map fades out, and the level is done.
         Assert.False(c.Canvases[0].transform.GetChild(0).gameObject.activeSelf);
         Assert.True(c.Canvases[0].activeSelf);

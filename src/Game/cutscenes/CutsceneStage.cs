@@ -272,6 +272,7 @@ internal static class CutsceneStage
         var bottom = UiKit.Image(canvas.transform, "BandBottom", UiKit.Bottom, new Vector2(4000, 120), Color.black);
         top.raycastTarget = bottom.raycastTarget = false;
         canvas.AddComponent<LetterboxSlide>(s => { s.top = top.rectTransform; s.bottom = bottom.rectTransform; });
+        canvas.AddComponent<HideWhenLevelEnds>();
         return canvas;
     }
 
@@ -284,8 +285,9 @@ internal static class CutsceneStage
         var canvas = UiKit.Canvas("SkipCanvas", SkipOrder, root);
         T? skip = null;
         var button = UiKit.Button(canvas.transform, nameof(SkipCutSceneController.SkipCutSceneBtn), "SKIP  \u25B6\u25B6", UiKit.TopRight, new Vector2(260, 84),
-            () => skip?.SkipCutSceneBtn(), new Vector2(-40, 150), UiTheme.PanelLight, UiTheme.BodySize);
+            () => skip?.SkipCutSceneBtn(), new Vector2(-400, 150), UiTheme.PanelLight, UiTheme.BodySize);
         button.gameObject.SetActive(false);
+        canvas.AddComponent<HideWhenLevelEnds>();
         skip = canvas.AddComponent<T>(s =>
         {
             s.skipShowTime = showTime;

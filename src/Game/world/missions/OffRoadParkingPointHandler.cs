@@ -72,8 +72,20 @@ public sealed class OffRoadParkingPointHandler : Behaviour, IAutopilotTarget
             if (hud != null && hud.transform.childCount > 0) hud.transform.GetChild(0).gameObject.SetActive(false);
             MissionPlay.Entry(canvases, 1)?.SetActive(false);
             MissionPlay.SetEntryAlpha(canvases, 2, 0f);
+            ShowSpotView();
             GameManager.Instance.TaskComplete();
         }
+    }
+
+    /// <summary>
+    /// The chase camera went off with the truck and no scene follows: the end of the level is seen from a slow
+    /// turn round the spot, not on a black screen.
+    /// </summary>
+    void ShowSpotView()
+    {
+        var go = new GameObject("SpotCamera", transform);
+        var view = go.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.depth = 5f; c.farClipPlane = 1500f; });
+        go.AddComponent<Parking.ParkShotCamera>(s => { s.view = view; s.focus = transform; s.radius = 20f; s.height = 8f; });
     }
 
     public bool WantsVisit => !isCalled && isActiveAndEnabled && !Attach_Truck_Scenario_New.AnyArmed;
