@@ -118,11 +118,7 @@ public sealed class Attach_Truck_Scenario_New : Behaviour, IAutopilotTarget
         fade?.SetActive(true);
         yield return new WaitForSecondsRealtime(1f);
 
-        if (!MissionPlay.IsOffroad)
-        {
-            c?.TrafficEnablerOrDisabler(false);
-            c?.ArrowsEnablerOrDisabler(false);
-        }
+        MissionPlay.ClearTheWay(c);
         tanker_placeholder?.SetActive(false);
         fade?.SetActive(false);
         c?.ConfettiParticles?.SetActive(false);

@@ -21,6 +21,14 @@ internal static class MissionPlay
         c?.ConfettiParticles?.SetActive(true);
     }
 
+    /// <summary>Outside Offroad mode the traffic and the route arrows go once the truck has arrived; off the road they stay.</summary>
+    public static void ClearTheWay(Vorn_GameController? c)
+    {
+        if (IsOffroad) return;
+        c?.TrafficEnablerOrDisabler(false);
+        c?.ArrowsEnablerOrDisabler(false);
+    }
+
     /// <summary>The truck's body for a contact: the tagged object's own, else the collider's.</summary>
     public static Rigidbody? BodyOf(Collider other) => PlayerTag.Owner(other).GetComponent<Rigidbody>() ?? other.attachedRigidbody;
 

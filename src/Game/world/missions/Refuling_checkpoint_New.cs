@@ -69,12 +69,7 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
         fade?.SetActive(true);
         yield return new WaitForSecondsRealtime(1f);
         fade?.SetActive(false);
-        // Off the road the traffic and the route arrows stay as they are.
-        if (!MissionPlay.IsOffroad)
-        {
-            controller?.TrafficEnablerOrDisabler(false);
-            controller?.ArrowsEnablerOrDisabler(false);
-        }
+        MissionPlay.ClearTheWay(controller);
         controller?.ConfettiParticles?.SetActive(false);
         MissionPlay.DisableMainCamera();
         MissionPlay.HideTruck();

@@ -28,15 +28,9 @@ public sealed class Park_Truck_New : Behaviour, IAutopilotTarget
         if (!PlayerTag.Is(other)) return;
         entered = true;
         var c = Controller;
-        var gm = GameManager.Instance;
-        c?.ConfettiParticles?.SetActive(true);
-        if (gm.CruiseControl) c?.CruiseControlToggle();
-        if (gm.modeType != GameManager.ModeType.Offroad)
-        {
-            c?.TrafficEnablerOrDisabler(false);
-            c?.ArrowsEnablerOrDisabler(false);
-        }
-        var body = other.attachedRigidbody ?? other.GetComponent<Rigidbody>();
+        Missions.MissionPlay.Celebrate(c);
+        Missions.MissionPlay.ClearTheWay(c);
+        var body = Missions.MissionPlay.BodyOf(other);
         if (body != null) body.drag = 10f;
         Invoke(nameof(Complete), Complete, 3f);
     }
