@@ -19,6 +19,9 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "levelgen"))
+
+import levelfile
 
 from country import Country, TRACK_WIDTH
 from levels import LEVELS
@@ -279,36 +282,10 @@ class LevelWriter:
         raise ValueError(kind)
 
     def definition(self):
-        s = self.plan
-        r = s["reward"]
-        f = {"Instruction": s["instruction"], "GiveReward": True, "Objectives": self.objectives}
-        if s.get("countdown"):
-            m, sec = s["countdown"]
-            f.update({"isTimeBased": True, "Minutes": m, "Seconds": sec})
-            f["RewardLevels"] = [
-                {"MinTime": 40, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]},
-                {"MinTime": 15, "MaxTime": 39, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.75)}]},
-                {"MinTime": 0, "MaxTime": 14, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.5)}]},
-            ]
-        else:
-            f["RewardLevels"] = [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]}]
-        return {"kind": "level_definition", "name": "LevelDefinition", "fields": f}
+        return levelfile.definition(self.plan, self.objectives)
 
 
-def dump(value, indent=0):
-    """JSON with one object per line inside lists of objects, so the files read and diff well."""
-    pad = "  " * indent
-    if isinstance(value, list) and value and all(isinstance(v, dict) for v in value):
-        inner = []
-        for v in value:
-            if "children" in v:
-                head = {k: w for k, w in v.items() if k != "children"}
-                text = json.dumps(head)[:-1] + ', "children": ' + dump(v["children"], indent + 1) + "}"
-                inner.append(pad + "  " + text)
-            else:
-                inner.append(pad + "  " + json.dumps(v))
-        return "[\n" + ",\n".join(inner) + "\n" + pad + "]"
-    return json.dumps(value)
+dump = levelfile.dump
 
 
 def write(level, plan):

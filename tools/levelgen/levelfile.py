@@ -1,0 +1,38 @@
+"""What the level generators share: the level definition's reward bands and the JSON layout of a level file."""
+
+import json
+
+
+def definition(plan, objectives):
+    """The level_definition object: the plan's instruction, objectives and reward, a countdown if it has one.
+
+    A timed level pays its full reward with 40 s or more to spare, three quarters with 15 s, half after that."""
+    r = plan["reward"]
+    f = {"Instruction": plan["instruction"], "GiveReward": True, "Objectives": objectives}
+    if plan.get("countdown"):
+        m, sec = plan["countdown"]
+        f.update({"isTimeBased": True, "Minutes": m, "Seconds": sec})
+        f["RewardLevels"] = [
+            {"MinTime": 40, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]},
+            {"MinTime": 15, "MaxTime": 39, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.75)}]},
+            {"MinTime": 0, "MaxTime": 14, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": int(r * 0.5)}]},
+        ]
+    else:
+        f["RewardLevels"] = [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]}]
+    return {"kind": "level_definition", "name": "LevelDefinition", "fields": f}
+
+
+def dump(value, indent=0):
+    """JSON with one object per line inside lists of objects, so the files read and diff well."""
+    pad = "  " * indent
+    if isinstance(value, list) and value and all(isinstance(v, dict) for v in value):
+        inner = []
+        for v in value:
+            if "children" in v:
+                head = {k: w for k, w in v.items() if k != "children"}
+                text = json.dumps(head)[:-1] + ', "children": ' + dump(v["children"], indent + 1) + "}"
+                inner.append(pad + "  " + text)
+            else:
+                inner.append(pad + "  " + json.dumps(v))
+        return "[\n" + ",\n".join(inner) + "\n" + pad + "]"
+    return json.dumps(value)
