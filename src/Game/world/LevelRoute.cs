@@ -78,16 +78,41 @@ public sealed class LevelRoute : IAutopilotRoute
                 if (o.FinishPoint is { activeInHierarchy: true } shown) return shown;
         }
 
-        foreach (var t in GameObject.FindObjectsOfType<Behaviour>())
-            if (t is IAutopilotTarget { WantsVisit: true } m)
+        RefreshSearch(c);
+        foreach (var t in missionPoints)
+            if (t.isActiveAndEnabled && t is IAutopilotTarget { WantsVisit: true } m)
             {
                 position = m.TargetPosition;
                 return t.gameObject;
             }
 
-        var complete = Nearest(from, GameObject.FindObjectsOfType<Level_complete>().Select(l => l.gameObject));
+        var complete = Nearest(from, completes.Where(l => l.gameObject.activeInHierarchy).Select(l => l.gameObject));
         if (complete != null) return complete;
         return null;
+    }
+
+    // The mission points and level-complete triggers, looked up in the scene twice a second rather than on every
+    // physics step (a walk over the whole level); the level controller's change marks a new level.
+    const float SearchEvery = 0.5f;
+    static readonly List<Behaviour> missionPoints = new();
+    static readonly List<Level_complete> completes = new();
+    static float searchedAt = float.NegativeInfinity;
+    static Vorn_GameController? searchedFor;
+    static Engine? searchedIn;
+
+    static void RefreshSearch(Vorn_GameController? c)
+    {
+        var engine = Engine.CurrentOrNull;
+        float now = Time.time;
+        if (engine == searchedIn && c == searchedFor && now >= searchedAt && now - searchedAt < SearchEvery) return;
+        searchedIn = engine;
+        searchedFor = c;
+        searchedAt = now;
+        missionPoints.Clear();
+        foreach (var t in GameObject.FindObjectsOfType<Behaviour>())
+            if (t is IAutopilotTarget) missionPoints.Add(t);
+        completes.Clear();
+        completes.AddRange(GameObject.FindObjectsOfType<Level_complete>());
     }
 
     static GameObject? Nearest(Vector3 from, IEnumerable<GameObject> objects)
