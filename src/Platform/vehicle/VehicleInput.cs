@@ -18,7 +18,7 @@ public static class VehicleInput
         float steer = 0f;
         if (b.KeyHeld(DrivingAction.SteerLeft)) steer -= 1f;
         if (b.KeyHeld(DrivingAction.SteerRight)) steer += 1f;
-        return new DriverInput(throttle, brake, steer, b.KeyHeld(DrivingAction.Handbrake));
+        return new DriverInput(throttle, brake, steer, b.KeyHeld(DrivingAction.Handbrake), digitalSteer: true);
     }
 
     public static DriverInput ReadGamepad()
@@ -28,8 +28,9 @@ public static class VehicleInput
         float steer = b.Steer(Input.GetAxis(GamepadAxis.LeftX));
         // Steering bound to buttons (the D-pad by default) is full lock, like the keys.
         float buttons = b.PadAmount(DrivingAction.SteerRight) - b.PadAmount(DrivingAction.SteerLeft);
-        if (MathF.Abs(buttons) > MathF.Abs(steer)) steer = buttons;
-        return new DriverInput(b.PadAmount(DrivingAction.Throttle), b.PadAmount(DrivingAction.Brake), steer, b.PadAmount(DrivingAction.Handbrake) > 0.5f);
+        bool digital = MathF.Abs(buttons) > MathF.Abs(steer);
+        if (digital) steer = buttons;
+        return new DriverInput(b.PadAmount(DrivingAction.Throttle), b.PadAmount(DrivingAction.Brake), steer, b.PadAmount(DrivingAction.Handbrake) > 0.5f, digitalSteer: digital);
     }
 
     public static DriverInput ReadPlayer()
