@@ -187,6 +187,7 @@ public sealed class OnScreenControls : Behaviour
             MobileController.Gyro => tilt,
             _ => 0f,
         };
-        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true);
+        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true,
+            digitalSteer: VehicleSettings.mobileController == MobileController.TouchScreen);
     }
 }

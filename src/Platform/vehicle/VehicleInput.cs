@@ -18,7 +18,7 @@ public static class VehicleInput
         float steer = 0f;
         if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left)) steer -= 1f;
         if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right)) steer += 1f;
-        return new DriverInput(throttle, brake, steer, Input.GetKey(KeyCode.Space));
+        return new DriverInput(throttle, brake, steer, Input.GetKey(KeyCode.Space), digitalSteer: true);
     }
 
     public static DriverInput ReadGamepad()
