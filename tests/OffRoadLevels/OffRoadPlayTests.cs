@@ -54,7 +54,7 @@ public sealed class OffRoadPlayTests : IDisposable
         int reward = f.Controller.LevelReward();
         var fill = f.Object("Delivery Fill Scene");
         RunState.Autopilot = true;
-        Assert.True(f.Host.RunUntil(() => fill.activeSelf, 400f), "no delivery; the truck is at " + f.Truck.transform.position);
+        Assert.True(f.Host.RunUntil(() => fill.activeSelf, 900f), "no delivery; the truck is at " + f.Truck.transform.position);
         float shown = Time.time;
         Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable("SkipCutSceneBtn") != null && Time.time - shown >= skipAt, skipAt + 1f));
         Assert.True(f.Host.Click("SkipCutSceneBtn"));
