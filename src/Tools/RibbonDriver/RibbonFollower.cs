@@ -6,7 +6,8 @@ using Haulvane.Platform.Vehicle;
 namespace Haulvane.RibbonDriver;
 
 /// <summary>What one level driven by the ribbon came to.</summary>
-public sealed record RibbonRun(string Outcome, float SimSeconds, float ClosestToEnd, int BackOuts, float RibbonLeft);
+/// <param name="Reached">The level's last goal took the truck (or the level was completed).</param>
+public sealed record RibbonRun(string Outcome, bool Reached, float SimSeconds, float ClosestToEnd, int BackOuts, float RibbonLeft);
 
 /// <summary>
 /// A plain keyboard driver: it aims at a point a little way along the ribbon and steers for it with A and D
@@ -16,7 +17,7 @@ public sealed record RibbonRun(string Outcome, float SimSeconds, float ClosestTo
 public sealed class RibbonFollower(HeadlessHost host)
 {
     const float Deg = MathF.PI / 180f;
-    static readonly string[] SkipButtons = { "DisableCutscene" };
+    static readonly string[] SkipButtons = { "SkipCutSceneBtn", "SkipCutScene", "DisableCutscene" };
 
     static readonly bool Trace = Environment.GetEnvironmentVariable("HAULVANE_RIBBON_TRACE") == "1";
     static readonly float TraceFrom = float.TryParse(Environment.GetEnvironmentVariable("HAULVANE_RIBBON_TRACE_AT"), out var f) ? f : -1f;
@@ -25,21 +26,31 @@ public sealed class RibbonFollower(HeadlessHost host)
     float stuck, backing, backSteer;
     int backOuts;
 
-    public RibbonRun Drive(float seconds)
+    /// <param name="untilGoal">Stop once the last goal has the truck, without playing out what follows there.</param>
+    public RibbonRun Drive(float seconds, bool untilGoal)
     {
         var engine = host.Engine;
         float closest = float.MaxValue;
         float left = float.NaN;
+        bool reached = false;
         while (engine.Time.realtimeSinceStartup < seconds && RunState.Outcome is not ("completed" or "failed"))
         {
             if (SkipCutscene()) continue;
             Step(ref left);
-            if (GameObject.Find("EndPoint") is { } end && Truck() is { } t)
-                closest = MathF.Min(closest, Flat(end.transform.position - t.transform.position).Length());
+            var truck = Vehicles.activePlayerVehicle;
+            if (GameObject.Find("EndPoint") is { } end && truck != null && truck)
+            {
+                float d = Flat(end.transform.position - truck.transform.position).Length();
+                closest = MathF.Min(closest, d);
+                // At the level's end point, the truck taken out of play or the screen taken over: the goal has it.
+                if (d < 12f && (Truck() == null || GameObject.Find("HUDCanvas") == null)) reached = true;
+            }
+            if (reached && untilGoal) break;
             host.Frame();
         }
         Release();
-        return new RibbonRun(RunState.Outcome, engine.Time.realtimeSinceStartup, closest, backOuts, left);
+        reached |= RunState.Outcome == "completed";
+        return new RibbonRun(RunState.Outcome, reached, engine.Time.realtimeSinceStartup, closest, backOuts, left);
     }
 
     /// <summary>A player skips the scenes between the driving: the skip button, or the panel's button to drive on.</summary>
@@ -60,14 +71,6 @@ public sealed class RibbonFollower(HeadlessHost host)
     void Step(ref float left)
     {
         var truck = Truck();
-        if (Environment.GetEnvironmentVariable("HAULVANE_RIBBON_AUTOPILOT") == "1")
-        {
-            RunState.Autopilot = true;
-            float tn = host.Engine.Time.realtimeSinceStartup;
-            if (truck != null && (int)(tn * 60f) % 15 == 0 && tn > TraceFrom && tn < TraceFrom + 12f)
-                Console.Error.WriteLine($"ap t={tn:0.0} pos={truck.transform.position} v={truck.forwardSpeed * 3.6f:0} t2={truck.transform.Find("Trailer2")?.position}");
-            return;
-        }
         var line = GameObject.Find("GuidancePath")?.GetComponent<LineRenderer>();
         // The driving interface goes while a scene holds the screen: a player waits for it to come back.
         bool driving = GameObject.Find("HUDCanvas") != null;
@@ -124,21 +127,7 @@ public sealed class RibbonFollower(HeadlessHost host)
         if (total - s0 < 10f) stuck = 0f;
         if (stuck > 3f)
         {
-            if (Trace) Console.Error.WriteLine($"   stuck: fwd=({fwd.X:0.00},{fwd.Z:0.00}) box={truck.gameObject.GetComponent<BoxCollider>()?.size} centre={truck.gameObject.GetComponent<BoxCollider>()?.center}");
-            if (Trace)
-                foreach (var bc in truck.gameObject.GetComponentsInChildren<BoxCollider>())
-                {
-                    Console.Error.WriteLine($"   box {bc.gameObject.name} at {bc.transform.TransformPoint(bc.center)} size {bc.size} fwd {bc.transform.forward}");
-                    foreach (var c in Physics.OverlapSphere(bc.transform.TransformPoint(bc.center), 8f))
-                        if (!c.isTrigger && c.attachedRigidbody == null) Console.Error.WriteLine($"      near: {c.gameObject.name} at {c.transform.position} {(c as BoxCollider)?.center}");
-                }
-            if (Trace)
-                foreach (var tr in truck.gameObject.GetComponentsInChildren<Rigidbody>())
-                    foreach (var c in Physics.OverlapSphere(tr.transform.position, 9f))
-                        if (!c.isTrigger && c.attachedRigidbody != tr) Console.Error.WriteLine($"   near {tr.gameObject.name} at {tr.transform.position}: {c.gameObject.name} at {c.transform.position}");
-            if (Trace)
-                foreach (var c in Physics.OverlapSphere(t.position + fwd * 6f, 6f))
-                    if (!c.isTrigger) Console.Error.WriteLine($"   near: {c.gameObject.name} tag={c.gameObject.tag} at {c.transform.position}");
+            if (Trace) Console.Error.WriteLine($"   stuck at ({pos.X:0.0},{pos.Z:0.0}) facing ({fwd.X:0.00},{fwd.Z:0.00})");
             stuck = 0f;
             backing = 2.5f;
             backSteer = -(steer == 0 ? 1 : steer);
@@ -149,7 +138,7 @@ public sealed class RibbonFollower(HeadlessHost host)
     /// <summary>A speed for what lies ahead: the bends within braking distance, and a crawl onto the end.</summary>
     float WantedSpeed(float s0, float total, float v)
     {
-        const float cruise = 10f, braking = 1.1f;
+        const float cruise = 12.5f, braking = 1.1f;
         float wanted = cruise;
         for (float d = 0f; d <= 60f && s0 + d < total; d += 2f)
         {
