@@ -143,9 +143,9 @@ class LevelWriter:
         def local(p):
             return [round(p[0] - cx, 2), round(p[1] - cz, 2)]
 
-        target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0]}
+        target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0], "fields": {"hint": leg["instruction"]}}
         if leg.get("pull"):
-            target["fields"] = {"driveIn": [r2(p) for p in drive_in(leg)]}
+            target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
         children = [
             {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
             target,

@@ -149,7 +149,7 @@ class LevelWriter:
                 children.append({"kind": "trailer_pickup", "name": "Tanker Pickup", "position": self.world_point(end), "rotation": yaw,
                                  "size": [8, 4, 12], "fields": fields})
                 children.append({"kind": "end_point", "name": "Pickup End Point", "position": self.world_point(end)})
-                children.append({"kind": "guidance_target", "name": "Pickup Target", "position": self.world_point(end)})
+                children.append({"kind": "guidance_target", "name": "Pickup Target", "position": self.world_point(end), "fields": {"hint": opts["text"]}})
                 groups.append(group)
                 after_group = {"kind": "group", "name": "After Hitch", "position": self.world_point(rp, 0.3), "rotation": heading(rd),
                                "active": False, "children": []}
@@ -168,10 +168,10 @@ class LevelWriter:
             leg_no += 1
             point, scenes = self.point(kind, step, opts, end, yaw, leg_no)
             children.extend(point)
-            # The ribbon leads to this leg's goal while the leg is current.
-            children.append({"kind": "guidance_target", "name": f"Leg {leg_no} Target", "position": self.world_point(end)})
             groups.extend(scenes)
             text = step[3] if kind == "stop" else step[2]
+            # The ribbon leads to this leg's goal while the leg is current, and the leg's line shows near it.
+            children.append({"kind": "guidance_target", "name": f"Leg {leg_no} Target", "position": self.world_point(end), "fields": {"hint": text}})
             if after_group is not None and leg_no == 1:
                 # The first leg after a hitch lives in the group the pick-up shows when the rig comes back.
                 ax, ay, az = after_group["position"]

@@ -13,6 +13,8 @@ public sealed class GuidanceTarget : Behaviour
 {
     /// <summary>The drive-in in level coordinates: from a point in the lane before the turn to the goal's trigger.</summary>
     public List<Vector3> driveIn = new();
+    /// <summary>What to do at this goal, shown on the objective line as the player nears its turn.</summary>
+    public string hint = "";
 
     protected override void OnEnable()
     {
