@@ -17,6 +17,7 @@ internal static class SettingsPanelBuilder
     {
         ("General", "GENERAL", BuildGeneral),
         ("Controls", "CONTROLS", ControlsSettingsPage.Build),
+        ("Display", "DISPLAY", DisplaySettingsPage.Build),
     };
 
     static readonly string[] ControlNames = { "BUTTONS", "STEERING WHEEL", "TILT", "KEYBOARD / GAMEPAD" };
