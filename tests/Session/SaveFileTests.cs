@@ -181,7 +181,7 @@ public sealed class SaveFileTests : IDisposable
             """, target);
 
         Assert.Equal(50, target.Coins);
-        Assert.Equal(new[] { false, false }, target.Player_Locked); // at the file's length
+        Assert.Equal(new[] { false, false, true, true, true }, target.Player_Locked); // one slot a truck, the rest new
         Assert.Equal(new int[5], target.Player_Truck_Color);       // missing: new-record value
         Assert.Equal(1, target.offRoadLevel);
         Assert.Equal(3, target.cityLevel);                           // the last of repeated keys wins
