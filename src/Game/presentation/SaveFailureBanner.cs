@@ -89,7 +89,7 @@ public sealed class SaveFailureBanner : Behaviour
         var health = SaveHealth.Current;
         if (!health.SaveFailing) dismissedAt = 0;
         var want = health.SaveFailing && health.FailedSaves > dismissedAt ? Shown.Failing
-            : !health.SaveFailing && Time.realtimeSinceStartup - health.RecoveredAt < SavedAgainSeconds ? Shown.SavedAgain
+            : !health.SaveFailing && Time.realtimeSinceStartupAsDouble - health.RecoveredAt < SavedAgainSeconds ? Shown.SavedAgain
             : Shown.None;
         if (want != shown) Show(want);
     }

@@ -79,7 +79,7 @@ public static class Vorn_SaveLoad
             health.SaveFailing = false;
             health.SaveError = null;
             health.FailedSaves = 0;
-            health.RecoveredAt = Engine.Current.Time.realtimeSinceStartup;
+            health.RecoveredAt = Engine.Current.Time.realtimeSinceStartupAsDouble;
         }
     }
 

@@ -96,11 +96,44 @@ public static class FileStore
         catch (NotSupportedException) { return true; }
     }
 
+    /// <summary>Where a file that only grows (the log, the analytics events) starts over, keeping one old copy.</summary>
+    public const long RotateBytes = 10L * 1024 * 1024;
+
+    /// <summary>The old copy of a file that grows: the file name with ".1".</summary>
+    public static string OldCopyPath(string path) => path + ".1";
+
+    /// <summary>
+    /// Once <paramref name="path"/> has reached <see cref="RotateBytes"/>, moves it over its old copy so the
+    /// next write starts a new file. Never throws: at worst the file grows on.
+    /// </summary>
+    public static void RotateIfLarge(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length >= RotateBytes) File.Move(path, OldCopyPath(path), true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     /// <summary>Moves a file aside (for example an unreadable one), replacing an older one of that name.</summary>
     public static void MoveAside(string path, string asidePath)
     {
         if (!File.Exists(path)) return;
         File.Move(path, asidePath, true);
+    }
+
+    /// <summary>
+    /// Moves an unreadable file to its ".bad" name and says what happened, for the log line: "kept aside as
+    /// x.bad" only when it was.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        string aside = path + ".bad";
+        return TrySetAside(path, aside, out var error)
+            ? "kept aside as " + Path.GetFileName(aside)
+            : "left where it is (it could not be moved aside: " + error + ")";
     }
 
     /// <summary>
