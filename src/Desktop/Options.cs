@@ -14,6 +14,8 @@ public sealed class Options
     public string? Script;
     public string? Screenshot;
     public int Width = 1280, Height = 720;
+    /// <summary>The command line gave the window's size (else the player's saved size is used).</summary>
+    public bool SizeGiven;
     public bool Fullscreen;
     public int Seed = 1;
     public bool Help;
@@ -43,7 +45,8 @@ public sealed class Options
           --script FILE      run commands from FILE, one a line: wait S | click NAME | key NAME [S] |
                              screenshot FILE | autopilot on|off | until-scene NAME [S]   (# comments)
           --screenshot FILE  in a window, save the last frame as PNG before quitting
-          --width W --height H  window size (default 1280x720); --fullscreen starts fullscreen
+          --width W --height H  window size (default: the size saved in the settings, else 1280x720);
+                             --fullscreen starts fullscreen
           --seed N           random seed (default 1)
 
         On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments or the data
@@ -93,8 +96,8 @@ public sealed class Options
                 case "--level": if (!Int(out var lv, 0)) { error = "--level needs a level number"; return null; } o.Level = lv; break;
                 case "--truck": if (!Int(out var tr, 0)) { error = "--truck needs a truck index (0 to 4)"; return null; } o.Truck = tr; break;
                 case "--seed": if (!Int(out var sd)) { error = "--seed needs an integer"; return null; } o.Seed = sd; break;
-                case "--width": if (!Int(out var w, 320)) { error = "--width needs a width of at least 320"; return null; } o.Width = w; break;
-                case "--height": if (!Int(out var h, 240)) { error = "--height needs a height of at least 240"; return null; } o.Height = h; break;
+                case "--width": if (!Int(out var w, 320)) { error = "--width needs a width of at least 320"; return null; } o.Width = w; o.SizeGiven = true; break;
+                case "--height": if (!Int(out var h, 240)) { error = "--height needs a height of at least 240"; return null; } o.Height = h; o.SizeGiven = true; break;
                 default: error = $"unknown argument '{a}'"; return null;
             }
         }

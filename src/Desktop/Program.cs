@@ -151,7 +151,11 @@ public static class Program
 
     static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first)
     {
-        using var window = new DesktopWindow(host.Engine, o.Width, o.Height, o.Fullscreen);
+        // The player's own window unless the command line says otherwise.
+        var display = host.Engine.Display;
+        int width = o.SizeGiven ? o.Width : display.windowWidth, height = o.SizeGiven ? o.Height : display.windowHeight;
+        bool fullscreen = o.Fullscreen || (!o.SizeGiven && display.fullscreen);
+        using var window = new DesktopWindow(host.Engine, width, height, fullscreen);
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;

@@ -14,9 +14,18 @@ public sealed partial class Vorn_GameController
     public int reward;
     public float TimePerct;
 
+    /// <summary>The level has been won or lost; whatever reaches it afterwards changes nothing.</summary>
+    public bool OutcomeDecided { get; private set; }
+
     /// <summary>After an objective or a loss: the next objective, the completion or the failure.</summary>
     public void OnLevelCheck(int reasonIndex)
     {
+        // A finish point entered again, or a crash in the seconds before the game freezes, must not pay or end the level twice.
+        if (OutcomeDecided)
+        {
+            Log.Info("The level has already ended; ignored");
+            return;
+        }
         bool lost = GM.GameStatus == "Loose";
         if (GM.Objectives > 0 && !lost)
         {
@@ -27,6 +36,7 @@ public sealed partial class Vorn_GameController
 
         if (GM.Objectives == 0 && !lost)
         {
+            OutcomeDecided = true;
             RunState.Outcome = "completed";
             if (GM.modeType == GameManager.ModeType.Free)
             {
@@ -47,6 +57,7 @@ public sealed partial class Vorn_GameController
 
         if (lost)
         {
+            OutcomeDecided = true;
             RunState.Outcome = "failed";
             DisableAudio();
             PlayerTruck.SetAllSounds(false);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes;
 
@@ -26,6 +27,9 @@ public static class RunSummary
             ["simSeconds"] = Math.Round(engine?.Time.realtimeSinceStartupAsDouble ?? 0, 3),
             ["gameSeconds"] = Math.Round(engine?.Time.timeAsDouble ?? 0, 3),
             ["frames"] = engine?.Time.frameCount ?? 0,
+            ["distance"] = Math.Round(Vehicles.playerDistance, 1),
+            ["speedKmh"] = Math.Round(Vehicles.activePlayerVehicle?.currentSpeed ?? 0f, 1),
+            ["cruise"] = Vehicles.activePlayerVehicle?.permanentThrottle == true,
         };
         return JsonSerializer.Serialize(data);
     }

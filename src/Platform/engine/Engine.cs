@@ -51,6 +51,8 @@ public sealed class Engine
     public ApplicationState App { get; }
     public LogSink Log { get; }
     public PreferencesStore Prefs { get; }
+    /// <summary>The window as the player set it up (the desktop host applies it).</summary>
+    public DisplaySettings Display { get; }
     public System.Random Random { get; private set; }
     public int Seed { get; private set; }
     public IPhysicsWorld? Physics { get; set; }
@@ -77,6 +79,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         current = this;
         UiSystem.Reset();
+        Display = new DisplaySettings(Prefs, Log);
     }
 
     /// <summary>Ends this engine: every object is destroyed and the log closed.</summary>
