@@ -20,6 +20,12 @@ public sealed class Options
     public int Seed = 1;
     public bool Help;
 
+    /// <summary>
+    /// The longest run --seconds asks for: a week. The clocks stay exact far beyond it, but the game's
+    /// animations read single-precision time, which is down to 16 steps a second by then.
+    /// </summary>
+    public const int MaxSeconds = 604800;
+
     public const string Usage = """
         haulvane - a truck-driving game
 
@@ -31,7 +37,7 @@ public sealed class Options
           --data-dir DIR     where the save file, preferences and logs live
                              (default: $HAULVANE_DATA_DIR, else the user's local data folder/Haulvane)
           --headless         no window: run the same game as fast as the machine allows
-          --seconds N        quit after N seconds of loop time (wall time in a window)
+          --seconds N        quit after N seconds of loop time (wall time in a window), at most 604800
           --scene NAME       begin at that scene instead of the consent screen
           --mode M --level N begin in the gameplay scene with that mode and level (within the mode)
           --truck I          the truck to drive (0 to 4), with --mode
@@ -43,7 +49,8 @@ public sealed class Options
                              --fullscreen starts fullscreen
           --seed N           random seed (default 1)
 
-        On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments, 3 script failure.
+        On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments or the data
+        folder in use by another copy of the game, 3 script failure.
         """;
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
@@ -82,6 +89,7 @@ public sealed class Options
                         var s = Next();
                         if (s == null || !double.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sec) || sec <= 0 || double.IsNaN(sec) || double.IsInfinity(sec))
                         { error = "--seconds needs a positive number"; return null; }
+                        if (sec > MaxSeconds) { error = $"--seconds is at most {MaxSeconds} (one week)"; return null; }
                         o.Seconds = sec;
                         break;
                     }

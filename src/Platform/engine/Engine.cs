@@ -213,7 +213,7 @@ public sealed class Engine
             var inv = invokes[i];
             if (inv.Cancelled) continue;
             if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
-            if (Time.time + 1e-5f < inv.DueAt) continue;
+            if (Time.timeAsDouble + 1e-5 < inv.DueAt) continue;
             if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
             Safe(inv.Action, inv.Owner, "Invoke " + inv.Name);
         }
