@@ -46,14 +46,26 @@ public sealed class CameraAndControlsTests
         float lag = ArticulatedTrailer.SignedAngle(-MathUtil.Flat(truck.transform.forward), toCam);
         Assert.True(MathF.Abs(lag) > 3f, $"no lag ({lag:0.0})");
 
+        // On the straight at speed it hangs further back than at a standstill.
         f.Hold(8f, null, KeyCode.W);
-        var offset = cam.transform.position - truck.transform.position;
-        var behind = -Vector3.Dot(MathUtil.Flat(offset), Vector3.Normalize(MathUtil.Flat(truck.transform.forward)));
-        Assert.InRange(behind, 15f, 21f);
-        Assert.InRange(offset.Y, 4.8f, 6.2f);
-        var look = Vector3.Normalize(truck.transform.position + Vector3.UnitY * 2f - cam.transform.position);
-        Assert.True(Vector3.Dot(cam.transform.forward, look) > 0.98f, "the camera looks at the truck");
+        float fast = Behind(cam, truck);
+        Assert.True(f.Drive(() => truck.currentSpeed < 0.2f, 60f, KeyCode.S));
+        f.Host.RunSeconds(4f);
+        float still = Behind(cam, truck);
+        Assert.InRange(still, 16f, 18f);
+        Assert.True(fast > still + 1.5f, $"{fast:0.0} m back at speed, {still:0.0} m standing");
+        Assert.InRange((cam.transform.position - truck.transform.position).Y, 4.8f, 6.2f);
+
+        // The rig low in the picture, the horizon above the middle: the road ahead shows over the cab.
+        var local = Vector3.Transform(truck.transform.position + Vector3.UnitY * 2f - cam.transform.position, Quaternion.Inverse(cam.transform.rotation));
+        float tanHalf = MathF.Tan(CameraSettings.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float screenY = 0.5f - local.Y / local.Z / tanHalf * 0.5f;
+        Assert.InRange(screenY, 0.55f, 0.85f);
+        Assert.InRange(cam.transform.forward.Y, -0.2f, -0.05f);
     }
+
+    static float Behind(PlayerCamera cam, TruckController truck) =>
+        -Vector3.Dot(MathUtil.Flat(cam.transform.position - truck.transform.position), Vector3.Normalize(MathUtil.Flat(truck.transform.forward)));
 
     static Vector2 CentreOf(string name) =>
         UiSystem.ScreenRect(GameObject.Find(name)!.GetComponent<RectTransform>()!).Center;

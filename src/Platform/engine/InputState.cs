@@ -37,6 +37,13 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(v, -1f, 1f);
 
+    /// <summary>Host side: the mouse wheel turned by this many notches (up positive) and no scroll view took it.</summary>
+    public void AddMouseWheel(float notches) { if (float.IsFinite(notches)) wheelLatch += notches; }
+
+    /// <summary>Notches the mouse wheel turned since the last frame (up positive).</summary>
+    public float MouseWheel { get; private set; }
+    float wheelLatch;
+
     public void ReleaseAll()
     {
         held.Clear();
@@ -60,6 +67,8 @@ public sealed class InputState
         mouseUp = !mouseHeld && mouseHeldPrev;
         mouseLatch = false;
         MouseDelta = MousePosition - mousePrevPosition;
+        MouseWheel = wheelLatch;
+        wheelLatch = 0f;
     }
 
     internal void EndFrame()
