@@ -220,7 +220,7 @@ public sealed class PlayerCamera : Behaviour
                 float rise = height * MathF.Pow(zoom, 0.85f) * (1f + 0.08f * speedEase) - pivotHeight;
                 float reach = MathF.Sqrt(back * back + rise * rise);
                 float elevation = Math.Clamp(MathF.Atan2(rise, back) * MathUtil.Rad2Deg + orbitPitch, 2f, 75f);
-                float yaw = heading + orbitYaw;
+                float yaw = heading - orbitYaw;
                 var yawDir = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
                 float e = elevation * MathUtil.Deg2Rad;
                 desired = from - yawDir * (MathF.Cos(e) * reach) + up * (MathF.Sin(e) * reach);
@@ -284,8 +284,8 @@ public sealed class PlayerCamera : Behaviour
         if (float.IsPositiveInfinity(lookIdle) || real <= 0f) return;
         lookIdle += real;
         if (lookIdle < lookReturnDelay) return;
-        orbitYaw = MathUtil.SmoothDamp(orbitYaw, 0f, ref orbitYawVelocity, 0.5f, real);
-        orbitPitch = MathUtil.SmoothDamp(orbitPitch, 0f, ref orbitPitchVelocity, 0.5f, real);
+        orbitYaw = MathUtil.SmoothDamp(orbitYaw, 0f, ref orbitYawVelocity, 0.35f, real);
+        orbitPitch = MathUtil.SmoothDamp(orbitPitch, 0f, ref orbitPitchVelocity, 0.35f, real);
         if (MathF.Abs(orbitYaw) < 0.05f && MathF.Abs(orbitPitch) < 0.05f)
         {
             orbitYaw = orbitPitch = 0f;
