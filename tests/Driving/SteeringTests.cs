@@ -105,8 +105,10 @@ public sealed class SteeringTests
         {
             input.SetAxis(GamepadAxis.LeftX, stick);
             f.Host.Frame();
-            // Past the stick's dead zone the wheel is where the stick is, from the very next frame.
-            Assert.InRange(truck.steerInput, stick - 0.08f, stick);
+            // Past the stick's dead zone (the player's setting) the wheel is where the stick is, from the very next frame.
+            float expected = DrivingBindings.Current.Steer(stick);
+            Assert.InRange(expected, stick - 0.1f, stick);
+            Assert.InRange(truck.steerInput, expected - 0.005f, expected + 0.005f);
         }
     }
 }

@@ -121,6 +121,12 @@ public sealed class DrivingControlsTests : IDisposable
             case "brake key": f.Host.HoldKey(KeyCode.S); break;
             case "handbrake key": f.Host.HoldKey(KeyCode.Space); break;
             case "brake pedal":
+                // The keys drove up to speed, so the pedals stepped aside: a click on the view brings them back.
+                f.Engine.Input.MousePosition = new System.Numerics.Vector2(f.Engine.App.ScreenWidth * 0.62f, f.Engine.App.ScreenHeight * 0.45f);
+                f.Engine.Input.SetMouseButton(true);
+                f.Host.Frame();
+                f.Engine.Input.SetMouseButton(false);
+                f.Host.Frame();
                 f.Engine.Input.MousePosition = UiSystem.ScreenRect(GameObject.Find("BrakePedal")!.GetComponent<RectTransform>()!).Center;
                 f.Engine.Input.SetMouseButton(true);
                 break;

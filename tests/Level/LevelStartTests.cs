@@ -99,6 +99,32 @@ public sealed class LevelStartTests : IDisposable
         Assert.True(f.Controller.SnowParticles!.activeSelf);
         Assert.All(f.Controller.SFX_Elements.BGMusicLoops, m => Assert.False(m.activeSelf));
         Assert.Single(f.Controller.RadioBgs, r => r.GetComponent<AudioSource>()!.isPlaying);
+
+        f.Host.RunSeconds(1f);
+        var started = Assert.Single(f.Events, e => e.GetProperty("name").GetString() == "gameplay_offroad_mode10");
+        Assert.Equal("gameplay_offroad_mode10", started.GetProperty("parameter").GetString());
+        Assert.Equal("started", started.GetProperty("value").GetString());
+    }
+
+    [Theory]
+    [InlineData("City", "City2", 2, true, true)]
+    [InlineData("Parking", "ParkingLevel2", 2, false, false)]
+    [InlineData("Offroad", "OffRoad2", 2, false, false)]
+    [InlineData("Free", "FreeMode", 0, true, true)]
+    public void The_mode_decides_whether_the_traffic_and_the_corner_map_show(string mode, string scene, int level, bool traffic, bool map)
+    {
+        var cars = new { kind = "group", name = "TrafficCarsContainer", position = new[] { 50f, 0f, 50f } };
+        f.WithLevel(scene, Make(scene, Two, extra: new object[] { cars })).Start(mode, level);
+        f.Host.RunFrames(2);
+        var modes = Haulvane.Game.Frontend.modeSelection.Instance!;
+        var carsObject = f.Object("TrafficCarsContainer");
+        Assert.Equal(traffic, carsObject.activeInHierarchy);
+        Assert.Equal(map, GameObject.FindObjectOfType<Haulvane.Platform.Minimap.MiniMap>(true)!.gameObject.activeInHierarchy);
+        // The level's world stays up whatever the mode, and the accident scene finds the traffic through the switch.
+        Assert.True(f.Object("Finish1").transform.root.gameObject.activeSelf);
+        if (mode != "Free") Assert.Same(carsObject, modes.Traffic_Spawner);
+        var world = mode == "Offroad" ? modes.Offroad_Env : modes.City_Env;
+        if (mode != "Free") Assert.Same(f.Object("Finish1").transform.root.gameObject, world);
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public sealed class PlayerCamera : Behaviour
 
     public override void Update()
     {
-        if (handleViewKey && Input.GetKeyDown(KeyCode.C)) ChangeCamera();
+        if (handleViewKey && DrivingBindings.Current.Down(DrivingAction.Camera)) ChangeCamera();
         if (!handleLookInput || Time.timeScale == 0f || cameraMode != CameraView.Chase) return;
         float wheel = Input.mouseWheel;
         // Wheel up brings the camera in, as a map zooms.

@@ -180,7 +180,7 @@ public sealed class TruckController : Behaviour
     public override void Update()
     {
         bool playerDriving = isPlayerVehicle && canControl && !externalControl && Vehicles.activePlayerVehicle == this;
-        if (playerDriving) horn = Input.GetKey(KeyCode.H);
+        if (playerDriving) horn = DrivingBindings.Current.Held(DrivingAction.Horn);
         audio?.Tick(this, Time.deltaTime);
         ApplyLean(Time.deltaTime);
     }
@@ -263,6 +263,8 @@ public sealed class TruckController : Behaviour
             float modelled = MathF.Min(rb.drag, baseDrag) * dt;
             rb.velocity = (fwd * vf + right * vl) * (1f + modelled) + new Vector3(0f, v.Y, 0f);
             rb.angularVelocity = new Vector3(0f, yawRate, 0f);
+            // Speed times time, not position: a respawn's jump is no distance driven.
+            if (isPlayerVehicle && Vehicles.activePlayerVehicle == this) Vehicles.AddPlayerDistance(MathF.Sqrt(vf * vf + vl * vl) * dt);
         }
         else
         {
