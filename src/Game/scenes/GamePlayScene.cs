@@ -26,7 +26,7 @@ public static class GamePlayScene
         controller.GameWinDelay = 1.5f;
         controller.GameLooseDelay = 1.5f;
         controller.ReasonBased = true;
-        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "THE DELIVERY WAS LOST. TRY AGAIN!" } };
+        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "NOT THIS TIME, DRIVER. TRY AGAIN!" } };
         GameplayLevels.Fill(controller);
 
         // The covering fade of the cutscenes; a run started straight into a level has none from the menus.
