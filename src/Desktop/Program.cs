@@ -38,6 +38,7 @@ public static class Program
         GameManager.BeginNewProcess();
         RunState.Reset();
         HeadlessHost? host = null;
+        WavWriter? recording = null;
         int code = 0;
         try
         {
@@ -61,7 +62,17 @@ public static class Program
                 return 2;
             }
 
-            code = o.Headless ? RunHeadless(host, o, script, first) : RunWindowed(host, o, script, first);
+            if (o.AudioOut != null)
+            {
+                try { recording = new WavWriter(o.AudioOut); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"haulvane: cannot write the sound to '{o.AudioOut}': {e.Message}");
+                    return 2;
+                }
+            }
+
+            code = o.Headless ? RunHeadless(host, o, script, first, recording) : RunWindowed(host, o, script, first, recording);
         }
         catch (Exception e)
         {
@@ -71,6 +82,8 @@ public static class Program
         }
         finally
         {
+            try { recording?.Dispose(); }
+            catch (IOException e) { Console.Error.WriteLine("haulvane: the sound recording could not be finished: " + e.Message); }
             if (host != null)
             {
                 string summary;
@@ -94,7 +107,18 @@ public static class Program
         return false;
     }
 
-    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording)
+    {
+        if (recording != null) host.RecordAudio(recording);
+        try { return PlayHeadless(host, o, script, first); }
+        finally
+        {
+            // The recording ends as the window's sound would: faded out, not cut.
+            if (host.Audio is { } capture) { capture.Mixer.FadeOutAll(0.25f); capture.Advance(0.27); }
+        }
+    }
+
+    static int PlayHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
     {
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? HeadlessCap;
@@ -109,9 +133,9 @@ public static class Program
         return 0;
     }
 
-    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording)
     {
-        using var window = new DesktopWindow(host.Engine, o.Width, o.Height, o.Fullscreen);
+        using var window = new DesktopWindow(host.Engine, o.Width, o.Height, o.Fullscreen, recording: recording);
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;

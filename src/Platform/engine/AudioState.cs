@@ -1,13 +1,26 @@
 namespace Haulvane.Platform.Engine;
 
-/// <summary>Global audio state: master volume, global pause and the live sources.</summary>
+/// <summary>Global audio state: master and bus volumes, global pause and the live sources.</summary>
 public sealed class AudioState
 {
-    float volumeValue = 1f;
-    public float Volume { get => volumeValue; set => volumeValue = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); }
+    float volumeValue = 1f, musicValue = 1f, effectsValue = 1f, voiceValue = 1f;
+    public float Volume { get => volumeValue; set => volumeValue = Level(value); }
+    /// <summary>The volume of each bus, under the master volume.</summary>
+    public float MusicVolume { get => musicValue; set => musicValue = Level(value); }
+    public float EffectsVolume { get => effectsValue; set => effectsValue = Level(value); }
+    public float VoiceVolume { get => voiceValue; set => voiceValue = Level(value); }
     public bool Paused { get; set; }
     internal readonly List<AudioSource> sources = new();
     public IReadOnlyList<AudioSource> Sources => sources;
-    /// <summary>One-shot sounds asked for this frame; the desktop host plays and clears them.</summary>
-    public List<(AudioClip clip, float volume, float pitch)> PendingOneShots { get; } = new();
+    /// <summary>One-shot sounds asked for this frame; the mixer takes and clears them.</summary>
+    public List<OneShot> PendingOneShots { get; } = new();
+
+    public float BusVolume(AudioBus bus) => bus switch
+    {
+        AudioBus.Music => musicValue,
+        AudioBus.Voice => voiceValue,
+        _ => effectsValue,
+    };
+
+    static float Level(float v) => Math.Clamp(float.IsNaN(v) ? 1f : v, 0f, 1f);
 }
