@@ -30,6 +30,8 @@ public sealed class AudioSource : Behaviour
     public float panStereo { get; set; }
     /// <summary>Seconds the sound takes to fade when stopped; below 0 the bus decides (music fades longer).</summary>
     public float stopFade { get; set; } = -1f;
+    /// <summary>Seconds the sound takes to fade in when it starts; below 0 the bus decides.</summary>
+    public float startFade { get; set; } = -1f;
     /// <summary>Bumped at each Play so a host restarts its voice.</summary>
     public int PlayCount { get; private set; }
 

@@ -30,6 +30,7 @@ internal static class GameplayAudio
             radios[i] = radio.gameObject;
         }
         c.RadioBgs = radios;
+        EndCardOutro.Build(t);
 
         // Effects are quick to make, but not quick enough to hold the scene up for.
         root.AddComponent<DeferredClip>(d => { d.make = () => GameSounds.LevelComplete; d.ready = clip => sfx.LevelCompleteSFX = clip; });

@@ -129,6 +129,7 @@ public sealed class AudioMixer
         {
             if (!wanted) return;
             v = NewVoice(clip!, src.bus, src.ducksMusic || src.bus == AudioBus.Voice, src.loop);
+            if (src.startFade >= 0f) v.FadeStep = 1f / MathF.Max(1f, src.startFade * SampleRate);
             v.Source = src;
             v.PlayCount = src.PlayCount;
             bySource[src] = v;
