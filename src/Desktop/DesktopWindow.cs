@@ -64,8 +64,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads the window's input into the engine and returns the real time since the last frame.</summary>
     public float BeginFrame()
     {
-        // F11 as the engine saw it last frame: the key itself or a script's, either way exactly once.
-        if (engine.Input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
+        // F11 or Alt+Enter as the engine saw them last frame: the keys themselves or a script's, either way exactly once.
+        if (engine.Input.GetKeyDown(KeyCode.F11) || (engine.Input.GetKeyDown(KeyCode.Enter) && (engine.Input.GetKey(KeyCode.LeftAlt) || engine.Input.GetKey(KeyCode.RightAlt)))) ToggleFullscreen();
         UpdateScreenSize();
         engine.App.isFocused = Raylib.IsWindowFocused();
 
@@ -75,7 +75,7 @@ public sealed class DesktopWindow : IDisposable
         for (int i = 0; i < KeyMap.Length; i++)
         {
             var (k, rk) = KeyMap[i];
-            bool down = Raylib.IsKeyDown(rk) || gamepad.Holds(k);
+            bool down = Raylib.IsKeyDown(rk);
             if (down != physicalKeys[i]) { physicalKeys[i] = down; input.SetKey(k, down); }
         }
         input.MousePosition = Raylib.GetMousePosition();
@@ -201,6 +201,19 @@ public sealed class DesktopWindow : IDisposable
             (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
         });
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        list.AddRange(new[]
+        {
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt), (KeyCode.CapsLock, KeyboardKey.CapsLock),
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Apostrophe, KeyboardKey.Apostrophe), (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equal, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
+            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.Grave, KeyboardKey.Grave), (KeyCode.Insert, KeyboardKey.Insert),
+            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+            (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply),
+            (KeyCode.KeypadDivide, KeyboardKey.KpDivide), (KeyCode.KeypadDecimal, KeyboardKey.KpDecimal),
+        });
         return list.ToArray();
     }
 

@@ -13,7 +13,7 @@ public class CommandLineTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static (int code, string stdout, string stderr) Run(params string[] args)
+    internal static (int code, string stdout, string stderr) Run(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "haulvane.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -26,7 +26,7 @@ public class CommandLineTests : IDisposable
         return (p.ExitCode, output, err.Result);
     }
 
-    static JsonElement Summary(string stdout)
+    internal static JsonElement Summary(string stdout)
     {
         var last = stdout.TrimEnd().Split('\n').Last();
         Assert.StartsWith("summary ", last);

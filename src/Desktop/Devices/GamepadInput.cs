@@ -6,38 +6,40 @@ using RAxis = Raylib_cs.GamepadAxis;
 namespace Haulvane.Desktop.Devices;
 
 /// <summary>
-/// The first connected gamepad: left stick to the steering axis, triggers to throttle and brake (0 to 1),
-/// the right stick for looking around, and its buttons as the keyboard keys they stand for, so the game
-/// needs no gamepad code of its own beyond the axes.
+/// The first connected gamepad: its sticks and triggers as axes (sticks as they read, triggers 0 to 1) and
+/// its buttons by position. What each does is the game's bindings; the stick's deadzone is the player's
+/// setting, so only the pad's own jitter is taken off here.
 /// </summary>
 public sealed class GamepadInput
 {
-    const float Deadzone = 0.12f;
+    /// <summary>Below this a stick reads as centred: every pad wobbles this much at rest.</summary>
+    const float Jitter = 0.02f;
 
-    /// <summary>Button to key: face buttons for handbrake, camera, horn and respawn, Start for pause, LB for cruise.</summary>
-    static readonly (GamepadButton button, KeyCode key)[] Buttons =
+    static readonly (GamepadButton button, PadButton pad)[] Buttons =
     {
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceUp, KeyCode.C),
-        (GamepadButton.RightFaceLeft, KeyCode.H),
-        (GamepadButton.RightFaceRight, KeyCode.R),
-        (GamepadButton.LeftTrigger1, KeyCode.Q),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
-        (GamepadButton.LeftFaceUp, KeyCode.Up),
-        (GamepadButton.LeftFaceDown, KeyCode.Down),
-        (GamepadButton.LeftFaceLeft, KeyCode.Left),
-        (GamepadButton.LeftFaceRight, KeyCode.Right),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LB),
+        (GamepadButton.RightTrigger1, PadButton.RB),
+        (GamepadButton.LeftTrigger2, PadButton.LT),
+        (GamepadButton.RightTrigger2, PadButton.RT),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     };
 
-    readonly HashSet<KeyCode> held = new();
+    readonly bool[] wasDown = new bool[Buttons.Length];
     bool wasConnected;
-
-    /// <summary>Whether the gamepad holds <paramref name="k"/> down this frame.</summary>
-    public bool Holds(KeyCode k) => held.Contains(k);
 
     public void Poll(InputState input, LogSink log)
     {
-        held.Clear();
         bool connected = Raylib.IsGamepadAvailable(0);
         if (connected != wasConnected)
         {
@@ -48,25 +50,35 @@ public sealed class GamepadInput
         if (!connected)
         {
             for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
+            for (int i = 0; i < Buttons.Length; i++) Set(input, i, false);
             return;
         }
         input.SetAxis(EngineAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftX)));
         input.SetAxis(EngineAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftY)));
         input.SetAxis(EngineAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightX)));
         input.SetAxis(EngineAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightY)));
-        input.SetAxis(EngineAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger)));
-        input.SetAxis(EngineAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger)));
-        foreach (var (button, key) in Buttons)
-            if (Raylib.IsGamepadButtonDown(0, button)) held.Add(key);
+        float lt = Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger));
+        float rt = Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger));
+        input.SetAxis(EngineAxis.LeftTrigger, lt);
+        input.SetAxis(EngineAxis.RightTrigger, rt);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var (button, pad) = Buttons[i];
+            bool down = Raylib.IsGamepadButtonDown(0, button)
+                || (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
+            Set(input, i, down);
+        }
     }
 
-    /// <summary>A stick with its dead centre removed and the rest rescaled to the full range.</summary>
-    static float Stick(float v)
+    // Only changes are passed on, so a button a test or script holds is not released by an idle pad.
+    void Set(InputState input, int i, bool down)
     {
-        float m = MathF.Abs(v);
-        if (m < Deadzone || float.IsNaN(v)) return 0f;
-        return MathF.Sign(v) * MathF.Min(1f, (m - Deadzone) / (1f - Deadzone));
+        if (down == wasDown[i]) return;
+        wasDown[i] = down;
+        input.SetPadButton(Buttons[i].pad, down);
     }
+
+    static float Stick(float v) => float.IsNaN(v) || MathF.Abs(v) < Jitter ? 0f : Math.Clamp(v, -1f, 1f);
 
     /// <summary>Triggers report -1 released to 1 pulled; the game wants 0 to 1.</summary>
     static float Trigger(float v)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes;
 
@@ -25,6 +26,9 @@ public static class RunSummary
             ["simSeconds"] = Math.Round(engine.Time.realtimeSinceStartup, 3),
             ["gameSeconds"] = Math.Round(engine.Time.time, 3),
             ["frames"] = engine.Time.frameCount,
+            ["distance"] = Math.Round(Vehicles.playerDistance, 1),
+            ["speedKmh"] = Math.Round(Vehicles.activePlayerVehicle?.currentSpeed ?? 0f, 1),
+            ["cruise"] = Vehicles.activePlayerVehicle?.permanentThrottle == true,
         };
         return JsonSerializer.Serialize(data);
     }

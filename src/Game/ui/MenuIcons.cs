@@ -25,7 +25,7 @@ public static class MenuIcons
     public static void DrawAll()
     {
         Coin(); Chest(); Lock(); Star(); StarEmpty(); Gear(); Check(); ChevronLeft(); ChevronRight(); Back(); Close(); Play();
-        Question(); Refresh(); Note(); Calendar(); Gift(); Door(); Speaker(); Trophy(); ControlButtons(); ControlWheel(); ControlTilt();
+        Question(); Refresh(); Note(); Calendar(); Gift(); Door(); Speaker(); Trophy(); ControlButtons(); ControlWheel(); ControlTilt(); ControlKeyboard();
         Pin(); Glow(); Rays();
         for (int i = 1; i <= 4; i++) CoinPile(i);
     }
@@ -257,6 +257,22 @@ public static class MenuIcons
         p.Polygon(new[] { R(-70, -30), R(70, -30), R(70, 30), R(-70, 30) }, Color.white);
         p.Polygon(new[] { R(-58, -22), R(58, -22), R(58, 22), R(-58, 22) }, new Color(0.1f, 0.15f, 0.25f, 0.7f));
         p.Line(22, 112, 56, 118, 8, Color.white); p.Line(136, 14, 170, 20, 8, Color.white);
+    });
+
+    /// <summary>Keys and a gamepad: driving with nothing on screen.</summary>
+    public static Sprite ControlKeyboard() => Get("ctl-keyboard", 192, 128, p =>
+    {
+        var ink = new Color(0.1f, 0.15f, 0.25f, 0.85f);
+        // A W/A/S/D cluster on the left.
+        p.RoundRect(34, 18, 36, 36, 7, Color.white);
+        p.RoundRect(0, 58, 36, 36, 7, Color.white); p.RoundRect(40, 58, 36, 36, 7, Color.white);
+        p.RoundRect(80, 58, 36, 36, 7, Color.white);
+        p.Polygon(ink, 52, 26, 42, 44, 62, 44);
+        // A gamepad on the right, over the keys' corner.
+        p.RoundRect(104, 52, 86, 52, 24, Color.white);
+        p.Circle(118, 98, 16, Color.white); p.Circle(176, 98, 16, Color.white);
+        p.Rect(114, 74, 22, 8, ink); p.Rect(121, 67, 8, 22, ink);
+        p.Circle(170, 70, 5, ink); p.Circle(180, 80, 5, ink); p.Circle(160, 80, 5, ink);
     });
 
     /// <summary>A badge-sized "play" road sign used on the grid's current-level marker.</summary>

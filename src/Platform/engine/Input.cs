@@ -17,4 +17,8 @@ public static class Input
     public static Touch GetTouch(int index) => I.GetTouch(index);
     public static float GetAxis(GamepadAxis a) => I.GetAxis(a);
     public static bool gamepadConnected => I.GamepadConnected;
+    public static bool GetPadButton(PadButton b) => I.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => I.GetPadButtonDown(b);
+    /// <summary>Whether tilting the device can steer; without a sensor the tilt scheme follows the pointer.</summary>
+    public static bool tiltSensorAvailable => I.TiltSensorAvailable;
 }

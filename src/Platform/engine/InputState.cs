@@ -21,6 +21,16 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     /// <summary>Set by the UI when a press landed on a control, so driving input ignores it.</summary>
     public bool PointerOverUi { get; set; }
+    /// <summary>Whether the device has a tilt sensor (a desktop has none: the tilt scheme follows the pointer).</summary>
+    public bool TiltSensorAvailable { get; set; }
+
+    /// <summary>
+    /// While set, every key pressed is offered to it first (a control waiting for a key to bind); a key it
+    /// takes is seen by nothing else until it is released.
+    /// </summary>
+    public Func<KeyCode, bool>? KeyCapture { get; set; }
+    readonly HashSet<KeyCode> captured = new();
+    readonly HashSet<PadButton> padHeld = new(), padHeldPrev = new(), padLatch = new(), padDown = new();
 
     /// <summary>Host side: the key is down now.</summary>
     public void SetKey(KeyCode k, bool down)
@@ -35,11 +45,19 @@ public sealed class InputState
         mouseHeld = down;
     }
 
-    public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(v, -1f, 1f);
+    public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+
+    /// <summary>Host side: the gamepad button is down now.</summary>
+    public void SetPadButton(PadButton b, bool down)
+    {
+        if (down) { if (padHeld.Add(b)) padLatch.Add(b); }
+        else padHeld.Remove(b);
+    }
 
     public void ReleaseAll()
     {
         held.Clear();
+        padHeld.Clear();
         mouseHeld = false;
         Array.Clear(axes);
     }
@@ -56,16 +74,34 @@ public sealed class InputState
         up.Clear();
         foreach (var k in heldPrev) if (!held.Contains(k) && !pressedLatch.Contains(k)) up.Add(k);
         pressedLatch.Clear();
+        padDown.Clear();
+        padDown.UnionWith(padLatch);
+        foreach (var b in padHeld) if (!padHeldPrev.Contains(b)) padDown.Add(b);
+        padLatch.Clear();
+        CaptureKeys();
         mouseDown = mouseLatch || (mouseHeld && !mouseHeldPrev);
         mouseUp = !mouseHeld && mouseHeldPrev;
         mouseLatch = false;
         MouseDelta = MousePosition - mousePrevPosition;
     }
 
+    void CaptureKeys()
+    {
+        // A captured key stays swallowed until it is let go (checked only while there is one: no allocation).
+        if (captured.Count > 0) captured.RemoveWhere(k => !held.Contains(k) && !down.Contains(k));
+        var capture = KeyCapture;
+        if (capture == null || down.Count == 0) return;
+        foreach (var k in down)
+            if (capture(k)) captured.Add(k);
+        down.ExceptWith(captured);
+    }
+
     internal void EndFrame()
     {
         heldPrev.Clear();
         foreach (var k in held) heldPrev.Add(k);
+        padHeldPrev.Clear();
+        foreach (var b in padHeld) padHeldPrev.Add(b);
         mouseHeldPrev = mouseHeld;
         mousePrevPosition = MousePosition;
     }
@@ -76,11 +112,19 @@ public sealed class InputState
         ? new Touch(0, MousePosition, mouseDown ? Vector2.Zero : MouseDelta, mouseDown ? TouchPhase.Began : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary)
         : new Touch(index, MousePosition, Vector2.Zero, TouchPhase.Stationary);
 
-    public bool GetKey(KeyCode k) => held.Contains(k) || down.Contains(k);
+    public bool GetKey(KeyCode k) => (held.Contains(k) || down.Contains(k)) && !captured.Contains(k);
     public bool GetKeyDown(KeyCode k) => down.Contains(k);
     public bool GetKeyUp(KeyCode k) => up.Contains(k);
     public bool GetMouseButton() => mouseHeld || mouseDown;
     public bool GetMouseButtonDown() => mouseDown;
     public bool GetMouseButtonUp() => mouseUp;
     public float GetAxis(GamepadAxis a) => axes[(int)a];
+    public bool GetPadButton(PadButton b) => padHeld.Contains(b) || padDown.Contains(b);
+    public bool GetPadButtonDown(PadButton b) => padDown.Contains(b);
+    /// <summary>The first gamepad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        foreach (var b in padDown) return b;
+        return PadButton.None;
+    }
 }

@@ -20,12 +20,13 @@ internal static class GameplayHud
         var t = hud.transform;
 
         // Pause, top left; the pause panel comes with it.
-        UiKit.Button(t, "PauseGame", "II", UiKit.TopLeft, new Vector2(110, 110), () =>
+        var pause = UiKit.Button(t, "PauseGame", "II", UiKit.TopLeft, new Vector2(110, 110), () =>
         {
             if (Time.timeScale == 0f) return;
             ge.PauseMenu?.SetActive(true);
             c.PauseGame();
         }, new Vector2(36, 36), UiTheme.PanelLight, UiTheme.HeadingSize);
+        KeyHint.Attach(pause, DrivingAction.Pause);
 
         // Coins picked up on the road.
         var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
@@ -75,6 +76,11 @@ internal static class GameplayHud
         ge.parkingRespawnBtn = Side(nameof(c.Respawn_Player_Parking), "RESPAWN", c.Respawn_Player_Parking).gameObject;
         y = respawnY;
         ge.offRoadRespawnBtn = Side(nameof(c.Respawn_Player_Offroad), "RESPAWN", c.Respawn_Player_Offroad).gameObject;
+        // Each driving button shows the key that does the same.
+        KeyHint.Attach(camera, DrivingAction.Camera);
+        KeyHint.Attach(ge.CruiseControlBtn, DrivingAction.Cruise);
+        KeyHint.Attach(radio, DrivingAction.Radio);
+        foreach (var r in new[] { ge.cityRespawnBtn, ge.parkingRespawnBtn, ge.offRoadRespawnBtn }) KeyHint.Attach(r.GetComponent<Button>()!, DrivingAction.Respawn);
         ge.parkingRespawnBtn.SetActive(false);
         ge.offRoadRespawnBtn.SetActive(false);
         // Modes hide some of the column (parking has no coins, cruise or respawn): the rest closes up under the pause button.
