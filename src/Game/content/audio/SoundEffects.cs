@@ -153,6 +153,50 @@ public static class SoundEffects
         return new AudioClip("Fuel Filling", outp, SynthTrack.Rate);
     }
 
+    /// <summary>
+    /// A town car going by: a small engine's hum (firing at 60 Hz, harmonics falling away) over the rush of its
+    /// tyres, as a 3.1 s loop; each car plays it at its own pitch, which rises with its speed.
+    /// </summary>
+    public static AudioClip CarEngine()
+    {
+        const float len = 3.1f, over = 0.3f;
+        int n = (int)MathF.Round(len * SynthTrack.Rate);
+        var hum = new SynthTrack(len + over + 0.1f);
+        var rng = new Random(808);
+        // Whole cycles of the firing over the loop, so the hum meets itself.
+        float f0 = MathF.Round(60f * len) / len;
+        var phases = new float[14];
+        for (int h = 0; h < phases.Length; h++) phases[h] = (float)rng.NextDouble() * MathF.PI * 2f;
+        for (int i = 0; i < hum.Length; i++)
+        {
+            float x = i / (float)SynthTrack.Rate;
+            float v = 0f;
+            for (int h = 1; h <= phases.Length; h++) v += MathF.Sin(2f * MathF.PI * f0 * h * x + phases[h - 1]) / MathF.Pow(h, 1.1f);
+            hum.Data[i] = v * 0.35f;
+        }
+        var road = new SynthTrack(len + over + 0.1f);
+        road.Noise(0f, len + over, new Envelope(0.001f, 1f, 1f, 0.001f), 200f, 1800f, 0.6f, 809);
+        var h1 = SynthTrack.Seam(hum.Data, n, noiseLike: false);
+        var r1 = SynthTrack.Seam(road.Data, n, noiseLike: true);
+        var outp = new float[n];
+        for (int i = 0; i < n; i++) outp[i] = h1[i] + r1[i];
+        SynthTrack.Normalise(outp, 0.6f);
+        return new AudioClip("Car Engine", outp, SynthTrack.Rate);
+    }
+
+    /// <summary>A car's horn, twice: two tones a third apart, bright and nasal.</summary>
+    public static AudioClip CarHorn()
+    {
+        var t = new SynthTrack(0.8f);
+        var horn = new SynthVoice { Wave = Waveform.Square, Wave2 = Waveform.Saw, Mix2 = 0.4f, Amp = new Envelope(0.01f, 0.05f, 0.9f, 0.04f), Cutoff = 2200f, Resonance = 1.2f, Gain = 0.35f };
+        foreach (var (at, held) in new[] { (0f, 0.16f), (0.24f, 0.34f) })
+        {
+            t.Note(at, held, 415f, horn);
+            t.Note(at, held, 523f, horn, 0.8f);
+        }
+        return t.ToClip("Car Horn", 0.8f);
+    }
+
     /// <summary>A swoosh for the cutscene cuts: noise through a band-pass that sweeps up and away.</summary>
     public static AudioClip Whoosh()
     {

@@ -35,6 +35,21 @@ public sealed class EndCardOutro : Behaviour
         if (RunState.Outcome == "running") { since = -1f; return; }
         if (since < 0f) since = 0f;
         since += Time.unscaledDeltaTime;
+        StopTheLevelsLoops();
         if (since >= delay && !source.isPlaying && source.clip != null) source.Play();
+    }
+
+    /// <summary>
+    /// Under the card only the outro goes on: a scene's engine or pump, the traffic and the music of the level
+    /// stop, also those that a scene still running behind the card starts after the end.
+    /// </summary>
+    void StopTheLevelsLoops()
+    {
+        var sources = Engine.Current.Audio.Sources;
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var a = sources[i];
+            if (a != source && a.loop && a.isPlaying) a.Stop();
+        }
     }
 }

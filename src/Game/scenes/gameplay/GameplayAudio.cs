@@ -31,6 +31,7 @@ internal static class GameplayAudio
         }
         c.RadioBgs = radios;
         EndCardOutro.Build(t);
+        root.AddComponent<TruckSoundsInPlay>();
 
         // Effects are quick to make, but not quick enough to hold the scene up for.
         root.AddComponent<DeferredClip>(d => { d.make = () => GameSounds.LevelComplete; d.ready = clip => sfx.LevelCompleteSFX = clip; });
