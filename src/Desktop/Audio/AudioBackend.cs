@@ -126,7 +126,7 @@ public sealed unsafe class AudioBackend : IDisposable
     {
         if (capture != null) { capture.Frame(state, dt); return; }
         mixer.Sync(state, AudioListenerPose.FromMainCamera());
-        if (!Ready) state.PendingOneShots.Clear();
+        if (!Ready) state.OneShotsHeard();
         DrainTap();
     }
 

@@ -14,6 +14,25 @@ public sealed class AudioState
     public IReadOnlyList<AudioSource> Sources => sources;
     /// <summary>One-shot sounds asked for this frame; the mixer takes and clears them.</summary>
     public List<OneShot> PendingOneShots { get; } = new();
+    int waitedAFrame;
+
+    /// <summary>
+    /// Once a frame: one-shots that have waited a whole frame with nothing mixing them (a headless run) are
+    /// dropped, so they do not pile up; those asked for since (between frames too) wait for this frame's mix.
+    /// </summary>
+    internal void DropUnheardOneShots()
+    {
+        int stale = Math.Min(waitedAFrame, PendingOneShots.Count);
+        if (stale > 0) PendingOneShots.RemoveRange(0, stale);
+        waitedAFrame = PendingOneShots.Count;
+    }
+
+    /// <summary>The mixer has taken this frame's one-shots.</summary>
+    public void OneShotsHeard()
+    {
+        PendingOneShots.Clear();
+        waitedAFrame = 0;
+    }
 
     public float BusVolume(AudioBus bus) => bus switch
     {

@@ -107,7 +107,7 @@ public sealed class AudioMixer
             var shots = state.PendingOneShots;
             if (!state.Paused)
                 for (int i = 0; i < shots.Count; i++) StartOneShot(shots[i], listener);
-            shots.Clear();
+            state.OneShotsHeard();
 
             LimitAudible();
         }
