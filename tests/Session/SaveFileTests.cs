@@ -181,7 +181,7 @@ public sealed class SaveFileTests : IDisposable
             """, target);
 
         Assert.Equal(50, target.Coins);
-        Assert.Equal(new[] { false, false }, target.Player_Locked); // at the file's length
+        Assert.Equal(new[] { false, false, true, true, true }, target.Player_Locked); // one slot a truck, the rest new
         Assert.Equal(new int[5], target.Player_Truck_Color);       // missing: new-record value
         Assert.Equal(1, target.offRoadLevel);
         Assert.Equal(3, target.cityLevel);                           // the last of repeated keys wins
@@ -247,18 +247,33 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_play_goes_on_with_the_record_in_memory()
+    public void A_first_save_that_cannot_be_written_is_logged_and_play_goes_on_with_the_record_in_memory()
     {
         f.NewProcess();
-        Directory.CreateDirectory(f.SavePath); // something that is not a file stands where the save goes
-        SessionSetup.EnsureInitialized();
+        // The data folder is gone and a file stands in its place: nothing can be written there, not even by root.
+        Directory.Delete(f.Dir, true);
+        File.WriteAllText(f.Dir, "");
+        try
+        {
+            SessionSetup.EnsureInitialized();
 
-        Assert.NotNull(SaveData.Instance);
-        Assert.True(GameManager.Instance.Initialized);
-        Assert.True(f.Log.Contains("Progress could not be saved", LogLevel.Error));
-        SaveData.Instance!.Coins = 5;
+            Assert.NotNull(SaveData.Instance);
+            Assert.True(GameManager.Instance.Initialized);
+            Assert.True(f.Log.Contains("Progress could not be saved", LogLevel.Error));
+            Assert.True(SaveHealth.Current.SaveFailing);
+            SaveData.Instance!.Coins = 5;
+            Vorn_SaveLoad.SaveProgress();
+            Assert.Equal(5, SaveData.Instance.Coins);
+            Assert.Equal(2, SaveHealth.Current.FailedSaves);
+        }
+        finally
+        {
+            File.Delete(f.Dir);
+            Directory.CreateDirectory(f.Dir);
+        }
         Vorn_SaveLoad.SaveProgress();
-        Assert.Equal(5, SaveData.Instance.Coins);
+        Assert.False(SaveHealth.Current.SaveFailing);
+        Assert.Contains("\"Coins\": 5", f.SaveText);
     }
 
     [Fact]

@@ -108,7 +108,8 @@ class LevelWriter:
         objects.append({"kind": "arrows", "name": "Route Arrows", "children": self.arrows})
         objects.extend(legs)
         objects.append({"kind": "traffic", "name": "TrafficCarsContainer", "fields": {"count": s["traffic"]}})
-        objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
+        if s.get("weather"):
+            objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
         objects.append(self.definition())
         return {"name": f"City{self.n}", "roads": t.roads(), "objects": objects}
 
@@ -219,12 +220,12 @@ class LevelWriter:
                              "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]})
 
     def tunnel_triggers(self):
-        snow = self.plan["weather"] == "Snow"
+        # Beyond each mouth is open sky: the snow falls again there on a snowy day.
         tx, tz, tl = TUNNEL
         for name, z, outside in (("South Outside", tz - tl / 2 - 5, True), ("South Inside", tz - tl / 2 + 5, False),
                                  ("North Inside", tz + tl / 2 - 5, False), ("North Outside", tz + tl / 2 + 5, True)):
             self.top.append({"kind": "tunnel_trigger", "name": f"Tunnel {name}", "position": [tx, round(z, 2)], "size": [9, 6, 2],
-                             "fields": {"isSnow": snow and outside}})
+                             "fields": {"isSnow": outside}})
 
     def walkers(self):
         """People walking round the pavements of the blocks beside the route, and one crossing a side street."""
@@ -283,7 +284,7 @@ def write(level, plan):
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [
         f"// City level {plan['n']}: {plan['instruction']} ({len(plan['legs'])} stop{'s' if len(plan['legs']) > 1 else ''}, {rig}, "
-        f"{plan['weather'].lower()}{', against the clock' if plan.get('countdown') else ''}.)",
+        f"{' or '.join({'Sunny': 'sun', 'Foggy': 'fog'}.get(w, w.lower()) for w in plan['weather']) if plan.get('weather') else 'any weather'}{', against the clock' if plan.get('countdown') else ''}.)",
         "// Written by tools/citygen/make_city_levels.py from the shared town: change the generator and run it again.",
         "{",
         f'  "name": {json.dumps(level["name"])},',

@@ -26,7 +26,7 @@ public static class GamePlayScene
         controller.GameWinDelay = 1.5f;
         controller.GameLooseDelay = 1.5f;
         controller.ReasonBased = true;
-        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "THE DELIVERY WAS LOST. TRY AGAIN!" } };
+        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "NOT THIS TIME, DRIVER. TRY AGAIN!" } };
         GameplayLevels.Fill(controller);
 
         // The covering fade of the cutscenes; a run started straight into a level has none from the menus.
@@ -58,6 +58,9 @@ public static class GamePlayScene
         controller.CutScene_object = EndCutscene("CutScene_object");
 
         GameplayHud.Build(controller, spawn);
+        // The town or country, the traffic and the corner map by mode; the level's own pieces join it as they load.
+        var modes = new GameObject("ModeSelection");
+        modes.AddComponent<Frontend.modeSelection>(m => m.miniMap = GameObject.FindObjectOfType<Platform.Minimap.MiniMap>(true)?.gameObject);
         GameplayPanels.Build(controller);
         World.Parking.ParkingSetup.Build(root, controller, spawn);
     }

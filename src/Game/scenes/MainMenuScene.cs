@@ -92,7 +92,8 @@ public static class MainMenuScene
 
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
-        menu.BackButtons.AddRange(new[] { "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
+        BuildSaveNotice(canvas);
+        menu.BackButtons.AddRange(new[] { "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -173,6 +174,27 @@ public static class MainMenuScene
         }, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
         MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
         return root;
+    }
+
+    /// <summary>The word about a save file that could not be used, over everything else until closed.</summary>
+    static void BuildSaveNotice(Transform canvas)
+    {
+        var root = MenuKit.Modal(canvas, "SaveNotice", new Vector2(1180, 580), "", out var win);
+        var title = UiKit.Text(win, "Title", "", UiTheme.HeadingSize, UiKit.Top, new Vector2(1000, 100), new Vector2(0, 5), UiTheme.Accent, bold: true);
+        var icon = UiKit.Image(win, "Icon", UiKit.TopLeft, new Vector2(150, 150), Color.white, new Vector2(70, 160));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var body = UiKit.Text(win, "Body", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(860, 190), new Vector2(260, 140), UiTheme.Text, TextAnchor.MiddleLeft);
+        var folder = UiKit.Text(win, "Folder", "", UiTheme.SmallSize - 2, UiKit.Bottom, new Vector2(1080, 40), new Vector2(0, -146), UiTheme.TextDim);
+        var notice = root.AddComponent<SaveLoadNotice>(n =>
+        {
+            n.Title = title; n.Body = body; n.Folder = folder; n.Icon = icon;
+            n.RestoredIcon = MenuIcons.Refresh(); n.StartedOverIcon = MenuIcons.Warning();
+            n.RestoredColor = UiTheme.Good; n.StartedOverColor = UiTheme.Accent;
+        });
+        MenuKit.WideButton(win, "CloseSaveNotice", "GOT IT", null, UiKit.Bottom, new Vector2(360, 100), notice.Close, new Vector2(0, -36), UiTheme.Accent);
+        var shower = new GameObject("SaveNoticeSwitch", canvas);
+        shower.AddComponent<ActiveWhen>(a => { a.Target = root; a.Condition = () => SaveHealth.Current.HasLoadNotice; });
     }
 
     static GameObject BuildExit(Transform canvas, Vorn_MainMenu menu)

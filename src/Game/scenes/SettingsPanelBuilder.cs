@@ -18,6 +18,7 @@ internal static class SettingsPanelBuilder
     {
         ("General", "GENERAL", BuildGeneral),
         ("Controls", "CONTROLS", ControlsSettingsPage.Build),
+        ("Display", "DISPLAY", DisplaySettingsPage.Build),
         ("Sound", "SOUND", SoundSettingsPage.Build),
     };
 

@@ -304,4 +304,17 @@ public static class MenuIcons
                 (x, y) => new Color(1, 1, 1, Math.Clamp(1f - MathF.Sqrt((x - 128) * (x - 128) + (y - 128) * (y - 128)) / 130f, 0f, 1f) * 0.8f));
         }
     });
+
+    /// <summary>A warning sign: a triangle with an exclamation mark left open in it.</summary>
+    public static Sprite Warning() => Get("warning", 128, 128, p =>
+    {
+        static float Side(float x, float y, float ax, float ay, float bx, float by) => (bx - ax) * (y - ay) - (by - ay) * (x - ax);
+        p.Fill(4, 6, 124, 118, (x, y) =>
+        {
+            bool inTriangle = Side(x, y, 64, 8, 124, 116) >= 0 && Side(x, y, 124, 116, 4, 116) >= 0 && Side(x, y, 4, 116, 64, 8) >= 0;
+            bool stem = MathF.Abs(x - 64) <= 7 && y >= 42 && y <= 80;
+            bool dot = (x - 64) * (x - 64) + (y - 97) * (y - 97) <= 64;
+            return inTriangle && !stem && !dot;
+        }, Color.white);
+    });
 }

@@ -314,8 +314,7 @@ public sealed class DrivingBindings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             ResetToDefaultsInMemory();
-            log?.Warning($"Bindings file unreadable ({e.Message}); kept aside as {FileName}.bad, using the default controls.");
-            try { FileStore.MoveAside(path, path + ".bad"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            log?.Warning($"Bindings file unreadable ({e.Message}); {FileStore.KeepAside(path)}, using the default controls.");
         }
     }
 
