@@ -53,6 +53,7 @@ public static class GamePlayScene
         });
         // The arrows creep along the way to go.
         path.AddComponent<CheckpointMatAnimator>(a => { a.mat = arrows; a.speed = -0.8f; });
+        GoalBeacon.Build();
 
         controller.CutScene_object_City = EndCutscene("CutScene_object_City");
         controller.CutScene_object = EndCutscene("CutScene_object");

@@ -34,7 +34,9 @@ internal static class SettingsPanelBuilder
         var root = MenuKit.Modal(canvas, "SettingsPanel", size, "SETTINGS", out var win, onClose, closeName);
         var tabs = root.AddComponent<SettingsTabs>();
 
-        const float tabW = 300, gap = 18;
+        // Tabs share the width as more pages come: 300 wide each while they fit.
+        const float gap = 18;
+        float tabW = MathF.Min(300, (size.X - 120 - (Pages.Length - 1) * gap) / Pages.Length);
         float x0 = (size.X - (Pages.Length * tabW + (Pages.Length - 1) * gap)) / 2f;
         for (int i = 0; i < Pages.Length; i++)
         {
