@@ -51,7 +51,8 @@ public sealed class DesktopWindow : IDisposable
     long drawnFrames, skippedFrames;
 
     /// <param name="uncapped">Draw as fast as the machine allows (no vertical sync, no frame cap), for measuring.</param>
-    public DesktopWindow(Engine engine, int width, int height, bool fullscreen, bool uncapped = false)
+    /// <param name="recording">Where to write the game's mixed sound as it is played, or null.</param>
+    public DesktopWindow(Engine engine, int width, int height, bool fullscreen, bool uncapped = false, IAudioSink? recording = null)
     {
         this.engine = engine;
         this.uncapped = uncapped;
@@ -90,7 +91,7 @@ public sealed class DesktopWindow : IDisposable
         ui = new UiRenderer(fonts, world.Textures);
         previousMeasure = UiSystem.MeasureText;
         UiSystem.MeasureText = fonts.Measure;
-        audio = new AudioBackend(engine.Log);
+        audio = new AudioBackend(engine.Log, recording);
         UpdateScreenSize();
     }
 
@@ -263,7 +264,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.EndDrawing();
             presentTicks = Stopwatch.GetTimestamp() - t0;
         }
-        audio.Update(engine.Audio);
+        audio.Update(engine.Audio, engine.Time.unscaledDeltaTime);
         world.EndFrame();
     }
 
