@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
 using static Haulvane.Tests.Level.TestLevels;
@@ -62,13 +63,17 @@ public sealed class LevelStartTests : IDisposable
         var line = f.Spawn.line!;
         Assert.Equal(3f, line.width);
         Assert.True(line.positionCount >= 3);
-        var first = line.GetPosition(0);
-        var last = line.GetPosition(line.positionCount - 1);
-        Assert.Equal(0f, first.X, 1);
-        Assert.Equal(end.position.X, last.X, 1);
-        Assert.Equal(end.position.Z, last.Z, 1);
-        // It turns at the junction instead of cutting across.
-        Assert.Contains(Enumerable.Range(0, line.positionCount).Select(line.GetPosition), p => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Z - 400f) < 0.5f);
+        var points = Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToList();
+        // It starts beside the truck and ends on the end point.
+        Assert.True(Vector3.Distance(points[0], f.Truck.transform.position) < 8f, $"the path starts at {points[0]}");
+        Assert.Equal(end.position.X, points[^1].X, 1);
+        Assert.Equal(end.position.Z, points[^1].Z, 1);
+        // It keeps to the roads (A-B up x = 0, B-C along z = 400, the junction where they meet), in the right-hand lane...
+        var junction = new Vector3(0f, 0f, 400f);
+        Assert.All(points.Take(points.Count - 1), p => Assert.True(MathF.Abs(p.X) < 4f || MathF.Abs(p.Z - 400f) < 4f || Vector3.Distance(p with { Y = 0f }, junction) < 9f, $"{p} is off the roads"));
+        Assert.Contains(points, p => p.Z < 300f && MathF.Abs(p.X - 1.9f) < 0.3f);
+        // ...and turns at the junction instead of cutting across.
+        Assert.Contains(points, p => Vector3.Distance(p with { Y = 0f }, junction) < 9f);
     }
 
     [Fact]

@@ -235,6 +235,36 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_never_takes_the_backup_away_even_for_a_moment()
+    {
+        var r = f.StartAndLoad();
+        Vorn_SaveLoad.SaveProgress();
+        Assert.True(File.Exists(f.BackupPath));
+        var deleted = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var done = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(f.Dir) { NotifyFilter = NotifyFilters.FileName };
+        watcher.Deleted += (_, e) => deleted.Enqueue(e.Name!);
+        watcher.Renamed += (_, e) => deleted.Enqueue(e.OldName!);
+        watcher.Created += (_, e) => { if (e.Name == "all-saved") done.Set(); };
+        watcher.EnableRaisingEvents = true;
+
+        for (int i = 1; i <= 40; i++)
+        {
+            r.Coins = i;
+            Vorn_SaveLoad.SaveProgress();
+        }
+        // The folder's events come in order: once this one is seen, every save's events have been.
+        File.WriteAllText(Path.Combine(f.Dir, "all-saved"), "");
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the folder's events never arrived");
+
+        // A kill can come between any two steps of a save: the backup must never be gone in between.
+        Assert.DoesNotContain("SavedGame.json.bak", deleted);
+        Assert.DoesNotContain("SavedGame.json", deleted);
+        Assert.True(Vorn_SaveLoad.IsUsableSave(f.BackupPath, out var backup));
+        Assert.Equal(39, backup.Coins);
+    }
+
+    [Fact]
     public void Temporary_files_left_by_a_killed_writer_are_cleared_at_the_next_load()
     {
         f.StartAndLoad();

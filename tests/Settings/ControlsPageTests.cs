@@ -90,6 +90,11 @@ public sealed class ControlsPageTests : IDisposable
     {
         OpenControls();
         var input = f.Engine.Input;
+        // Without a pad there is nothing to wait for.
+        f.Click("BindPad_horn");
+        Assert.Contains("No gamepad connected", f.TextOf("BindingStatus"));
+        Assert.Equal("X", Caption("BindPad_horn"));
+
         input.GamepadConnected = true;
         f.Click("BindPad_horn");
         Assert.Equal("PRESS", Caption("BindPad_horn"));

@@ -60,6 +60,21 @@ def route(start, via, stop):
     return segs
 
 
+def drive_in(leg):
+    """The way off the road into a forecourt or yard, in level coordinates: from the road's edge where the way in
+    leaves it (or from the road's end, for a yard straight ahead) to the finish ring. The game curves the ribbon
+    from the lane into it, whichever way the truck comes."""
+    u, v, _ = leg["stop"]
+    (px, pz), _, _ = PULL[leg["pull"]]
+    d, (ux, uz) = direction(u, v), pos(u)
+    r = right_of(d)
+    ahead = (px - ux) * d[0] + (pz - uz) * d[1]
+    side = (px - ux) * r[0] + (pz - uz) * r[1]
+    if ahead > length(u, v):
+        return [along(u, v, length(u, v), LANE), (px, pz)]
+    return [along(u, v, ahead, math.copysign(half(u, v), side)), (px, pz)]
+
+
 def turn_kind(seg_in, seg_out):
     din, dout = direction(seg_in[0], seg_in[1]), direction(seg_out[0], seg_out[1])
     cross = din[0] * dout[1] - din[1] * dout[0]
@@ -129,9 +144,12 @@ class LevelWriter:
         def local(p):
             return [round(p[0] - cx, 2), round(p[1] - cz, 2)]
 
+        target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0], "fields": {"hint": leg["instruction"]}}
+        if leg.get("pull"):
+            target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
         children = [
             {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
-            {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0]},
+            target,
         ]
         # Checkpoints: one just past every junction the leg turns or crosses at, and more on long stretches.
         points = []

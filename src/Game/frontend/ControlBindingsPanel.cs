@@ -51,7 +51,17 @@ public sealed class ControlBindingsPanel : Behaviour
 
     public void BeginKey(DrivingAction a, int keySlot) => Begin(a, keySlot, $"Press a key for {Label(a)}. Esc cancels.");
 
-    public void BeginPad(DrivingAction a) => Begin(a, DrivingBindings.Slots, $"Press a gamepad button for {Label(a)}. Esc cancels.");
+    public void BeginPad(DrivingAction a)
+    {
+        // Nothing to wait for without a pad: say so instead of sitting there.
+        if (!Input.gamepadConnected)
+        {
+            if (Waiting) Stop("", UiTheme.TextDim);
+            SetStatus("No gamepad connected: plug one in to change its buttons.", UiTheme.Bad);
+            return;
+        }
+        Begin(a, DrivingBindings.Slots, $"Press a gamepad button for {Label(a)}. Esc cancels.");
+    }
 
     void Begin(DrivingAction a, int s, string prompt)
     {

@@ -36,7 +36,7 @@ public static class GamePlayScene
 
         GameplayAudio.Build(controller);
         var shout = new GameObject("Shoutsource");
-        shout.AddComponent<AudioSource>(a => a.volume = 0.9f);
+        shout.AddComponent<AudioSource>(a => { a.volume = 0.9f; a.bus = AudioBus.Voice; });
 
         GameplayTrucks.Build(controller, spawn);
         if (GameplayFreeWorld.Applies) GameplayFreeWorld.Build(spawn);
@@ -53,6 +53,7 @@ public static class GamePlayScene
         });
         // The arrows creep along the way to go.
         path.AddComponent<CheckpointMatAnimator>(a => { a.mat = arrows; a.speed = -0.8f; });
+        GoalBeacon.Build();
 
         controller.CutScene_object_City = EndCutscene("CutScene_object_City");
         controller.CutScene_object = EndCutscene("CutScene_object");

@@ -8,7 +8,8 @@ namespace Haulvane.Game.Scenes;
 
 /// <summary>
 /// The settings panel every menu carries, a page per tab: general (volume, on the home screen the sound
-/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, and the display.
+/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, the display, and
+/// the sound (music, effects and voice levels, the radio).
 /// A new page is one more entry in <see cref="Pages"/>.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -18,6 +19,7 @@ internal static class SettingsPanelBuilder
         ("General", "GENERAL", BuildGeneral),
         ("Controls", "CONTROLS", ControlsSettingsPage.Build),
         ("Display", "DISPLAY", DisplaySettingsPage.Build),
+        ("Sound", "SOUND", SoundSettingsPage.Build),
     };
 
     static readonly string[] ControlNames = { "BUTTONS", "STEERING WHEEL", "TILT", "KEYBOARD / GAMEPAD" };
@@ -32,7 +34,9 @@ internal static class SettingsPanelBuilder
         var root = MenuKit.Modal(canvas, "SettingsPanel", size, "SETTINGS", out var win, onClose, closeName);
         var tabs = root.AddComponent<SettingsTabs>();
 
-        const float tabW = 300, gap = 18;
+        // Tabs share the width as more pages come: 300 wide each while they fit.
+        const float gap = 18;
+        float tabW = MathF.Min(300, (size.X - 120 - (Pages.Length - 1) * gap) / Pages.Length);
         float x0 = (size.X - (Pages.Length * tabW + (Pages.Length - 1) * gap)) / 2f;
         for (int i = 0; i < Pages.Length; i++)
         {

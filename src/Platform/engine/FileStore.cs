@@ -31,7 +31,8 @@ public static class FileStore
                 // The new backup is made beside the old one and renamed over it, so a kill at any moment
                 // leaves a whole backup; the save file itself is not touched until the last step.
                 backupTmp = TemporaryPath(Path.GetDirectoryName(Path.GetFullPath(backupPath))!, Path.GetFileName(backupPath), Environment.ProcessId);
-                WriteDurably(backupTmp, File.ReadAllBytes(path));
+                // A copy of a file already on disk: a kill cannot tear it, so it skips the second disk flush.
+                WriteDurably(backupTmp, File.ReadAllBytes(path), flushToDisk: false);
                 File.Move(backupTmp, backupPath, true);
                 backupTmp = null;
             }
@@ -45,11 +46,11 @@ public static class FileStore
         }
     }
 
-    static void WriteDurably(string path, byte[] bytes)
+    static void WriteDurably(string path, byte[] bytes, bool flushToDisk = true)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(bytes, 0, bytes.Length);
-        fs.Flush(true);
+        fs.Flush(flushToDisk);
     }
 
     /// <summary>Reads a file that must be UTF-8 text; throws <see cref="DecoderFallbackException"/> on bytes that are not.</summary>

@@ -15,15 +15,9 @@ public sealed class HudSpeed : Behaviour
     int shown = -1;
     bool cruiseShown;
     int setShown = -1;
-    RectTransform? dial;
 
     public override void Update()
     {
-        // The tilt scheme's gauge sits along the bottom edge: the dial steps up to leave it room.
-        var rt = dial ??= GetComponent<RectTransform>();
-        float y = Platform.Vehicle.VehicleSettings.mobileController == Platform.Vehicle.MobileController.Gyro ? -110f : -80f;
-        if (rt != null && rt.anchoredPosition.Y != y) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, y);
-
         // What the truck does, not the switch: a switch left on from an earlier level holds nothing yet.
         var controller = PlayerTruck.Controller;
         bool cruise = controller?.permanentThrottle == true;
