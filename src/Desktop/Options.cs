@@ -13,6 +13,7 @@ public sealed class Options
     public bool Autopilot;
     public string? Script;
     public string? Screenshot;
+    public string? AudioOut;
     public int Width = 1280, Height = 720;
     /// <summary>The command line gave the window's size (else the player's saved size is used).</summary>
     public bool SizeGiven;
@@ -31,7 +32,7 @@ public sealed class Options
 
         usage: haulvane [--data-dir DIR] [--headless] [--seconds N] [--scene NAME]
                         [--mode City|Parking|Offroad|Free --level N [--truck I]] [--autopilot]
-                        [--script FILE] [--screenshot FILE] [--width W --height H] [--fullscreen]
+                        [--script FILE] [--screenshot FILE] [--audio-out FILE.wav] [--width W --height H] [--fullscreen]
                         [--seed N] [--help]
 
           --data-dir DIR     where the save file, preferences and logs live
@@ -45,6 +46,8 @@ public sealed class Options
           --script FILE      run commands from FILE, one a line: wait S | click NAME | key NAME [S] |
                              screenshot FILE | autopilot on|off | until-scene NAME [S]   (# comments)
           --screenshot FILE  in a window, save the last frame as PNG before quitting
+          --audio-out FILE.wav  write the game's mixed sound to a WAV file (in a window what is
+                             played; headless, mixed in step with the simulated time)
           --width W --height H  window size (default: the size saved in the settings, else 1280x720);
                              --fullscreen starts fullscreen
           --seed N           random seed (default 1)
@@ -84,6 +87,7 @@ public sealed class Options
                 case "--mode": o.Mode = Next(); if (o.Mode == null) { error = "--mode needs City, Parking, Offroad or Free"; return null; } break;
                 case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
+                case "--audio-out": o.AudioOut = Next(); if (string.IsNullOrWhiteSpace(o.AudioOut)) { error = "--audio-out needs a WAV file"; return null; } break;
                 case "--seconds":
                     {
                         var s = Next();

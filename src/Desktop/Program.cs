@@ -18,12 +18,13 @@ public static class Program
         HeadlessHost? host = null;
         DataDirectoryLock? dirLock = null;
         string? spareDir = null;
+        WavWriter? recording = null;
         int code;
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGently);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGently);
         try
         {
-            code = Run(args, ref host, ref dirLock, ref spareDir);
+            code = Run(args, ref host, ref dirLock, ref spareDir, ref recording);
         }
         catch (Exception e)
         {
@@ -34,6 +35,8 @@ public static class Program
             else Console.Error.WriteLine("haulvane: crash: " + e);
             Console.Error.WriteLine("haulvane: crashed: " + e.Message);
         }
+        try { recording?.Dispose(); }
+        catch (IOException e) { Console.Error.WriteLine("haulvane: the sound recording could not be finished: " + e.Message); }
         // Every exit ends with the summary, argument errors and crashes included.
         string summary;
         try { summary = RunSummary.Json(host?.Engine); }
@@ -54,7 +57,7 @@ public static class Program
         stopRequested = true;
     }
 
-    static int Run(string[] args, ref HeadlessHost? host, ref DataDirectoryLock? dirLock, ref string? spareDir)
+    static int Run(string[] args, ref HeadlessHost? host, ref DataDirectoryLock? dirLock, ref string? spareDir, ref WavWriter? recording)
     {
         var o = Options.Parse(args, out var error);
         if (o == null)
@@ -120,7 +123,17 @@ public static class Program
             return 2;
         }
 
-        return o.Headless ? RunHeadless(host, o, script, first) : RunWindowed(host, o, script, first);
+        if (o.AudioOut != null)
+        {
+            try { recording = new WavWriter(o.AudioOut); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"haulvane: cannot write the sound to '{o.AudioOut}': {e.Message}");
+                return 2;
+            }
+        }
+
+        return o.Headless ? RunHeadless(host, o, script, first, recording) : RunWindowed(host, o, script, first, recording);
     }
 
     /// <summary>Whether the run has reached its natural end: quit, time up, script done, or an autopiloted level over.</summary>
@@ -134,7 +147,18 @@ public static class Program
         return false;
     }
 
-    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording)
+    {
+        if (recording != null) host.RecordAudio(recording);
+        try { return PlayHeadless(host, o, script, first); }
+        finally
+        {
+            // The recording ends as the window's sound would: faded out, not cut.
+            if (host.Audio is { } capture) { capture.Mixer.FadeOutAll(0.25f); capture.Advance(0.27); }
+        }
+    }
+
+    static int PlayHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
     {
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? HeadlessCap;
@@ -149,13 +173,13 @@ public static class Program
         return 0;
     }
 
-    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording = null)
     {
         // The player's own window unless the command line says otherwise.
         var display = host.Engine.Display;
         int width = o.SizeGiven ? o.Width : display.windowWidth, height = o.SizeGiven ? o.Height : display.windowHeight;
         bool fullscreen = o.Fullscreen || (!o.SizeGiven && display.fullscreen);
-        using var window = new DesktopWindow(host.Engine, width, height, fullscreen);
+        using var window = new DesktopWindow(host.Engine, width, height, fullscreen, recording: recording);
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;

@@ -46,6 +46,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--mode", "City", "--level", "1", "--truck", "5")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--data-dir")]
+    [InlineData("--audio-out")]
     public void Bad_arguments_exit_with_2_and_say_what_is_wrong(params string[] args)
     {
         var (code, output, err) = Run(args.Append("--headless").ToArray());
@@ -60,7 +61,7 @@ public class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var opt in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mode", "--level", "--truck", "--autopilot", "--script", "--screenshot", "--width", "--height", "--fullscreen", "--seed" })
+        foreach (var opt in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mode", "--level", "--truck", "--autopilot", "--script", "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--audio-out" })
             Assert.Contains(opt, output);
         Summary(output);
     }

@@ -87,6 +87,7 @@ public sealed class AccidentCutScene : CutScenePlayback
     {
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()

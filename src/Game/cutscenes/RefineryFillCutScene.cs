@@ -80,6 +80,7 @@ public sealed class RefineryFillCutScene : CutScenePlayback
     {
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()

@@ -36,7 +36,7 @@ public static class GamePlayScene
 
         GameplayAudio.Build(controller);
         var shout = new GameObject("Shoutsource");
-        shout.AddComponent<AudioSource>(a => a.volume = 0.9f);
+        shout.AddComponent<AudioSource>(a => { a.volume = 0.9f; a.bus = AudioBus.Voice; });
 
         GameplayTrucks.Build(controller, spawn);
         if (GameplayFreeWorld.Applies) GameplayFreeWorld.Build(spawn);

@@ -8,7 +8,8 @@ namespace Haulvane.Game.Scenes;
 
 /// <summary>
 /// The settings panel every menu carries, a page per tab: general (volume, on the home screen the sound
-/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, and the display.
+/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, the display, and
+/// the sound (music, effects and voice levels, the radio).
 /// A new page is one more entry in <see cref="Pages"/>.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -18,6 +19,7 @@ internal static class SettingsPanelBuilder
         ("General", "GENERAL", BuildGeneral),
         ("Controls", "CONTROLS", ControlsSettingsPage.Build),
         ("Display", "DISPLAY", DisplaySettingsPage.Build),
+        ("Sound", "SOUND", SoundSettingsPage.Build),
     };
 
     static readonly string[] ControlNames = { "BUTTONS", "STEERING WHEEL", "TILT", "KEYBOARD / GAMEPAD" };

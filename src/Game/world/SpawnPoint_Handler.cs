@@ -97,7 +97,7 @@ public sealed class SpawnPoint_Handler : Behaviour
         switch (GM.modeType)
         {
             case GameManager.ModeType.Offroad:
-                c?.PlayRadio();
+                c?.RadioOnItsOwn();
                 c?.SnowParticles?.SetActive(true);
                 currentLevel = GM.CurrentLevel - 32;
                 MoveTo(truck, Marker(SpawnPoints_Offroad, currentLevel));

@@ -130,6 +130,7 @@ public sealed class Engine
         Time.frameCount++;
         Time.Advance(realDelta);
         Input.BeginFrame();
+        Audio.DropUnheardOneShots();
 
         RunPosted();
         Scenes.ProcessPending();
