@@ -134,7 +134,7 @@ public static class MainMenuScene
         {
             (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
             (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
-            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint passed, or the start"),
             (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
             (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
             (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),
