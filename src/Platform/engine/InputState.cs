@@ -54,6 +54,13 @@ public sealed class InputState
         else padHeld.Remove(b);
     }
 
+    /// <summary>Host side: the mouse wheel turned by this many notches (up positive) and no scroll view took it.</summary>
+    public void AddMouseWheel(float notches) { if (float.IsFinite(notches)) wheelLatch += notches; }
+
+    /// <summary>Notches the mouse wheel turned since the last frame (up positive).</summary>
+    public float MouseWheel { get; private set; }
+    float wheelLatch;
+
     public void ReleaseAll()
     {
         held.Clear();
@@ -83,6 +90,8 @@ public sealed class InputState
         mouseUp = !mouseHeld && mouseHeldPrev;
         mouseLatch = false;
         MouseDelta = MousePosition - mousePrevPosition;
+        MouseWheel = wheelLatch;
+        wheelLatch = 0f;
     }
 
     void CaptureKeys()
