@@ -12,6 +12,7 @@ public static class KeyNames
         ["LEFT"] = KeyCode.Left, ["RIGHT"] = KeyCode.Right, ["UP"] = KeyCode.Up, ["DOWN"] = KeyCode.Down,
         ["LEFT_SHIFT"] = KeyCode.LeftShift, ["RIGHT_SHIFT"] = KeyCode.RightShift,
         ["LEFT_CONTROL"] = KeyCode.LeftControl, ["RIGHT_CONTROL"] = KeyCode.RightControl,
+        ["LEFT_ALT"] = KeyCode.LeftAlt, ["RIGHT_ALT"] = KeyCode.RightAlt,
         ["ZERO"] = KeyCode.Zero, ["ONE"] = KeyCode.One, ["TWO"] = KeyCode.Two, ["THREE"] = KeyCode.Three, ["FOUR"] = KeyCode.Four,
         ["FIVE"] = KeyCode.Five, ["SIX"] = KeyCode.Six, ["SEVEN"] = KeyCode.Seven, ["EIGHT"] = KeyCode.Eight, ["NINE"] = KeyCode.Nine,
         ["0"] = KeyCode.Zero, ["1"] = KeyCode.One, ["2"] = KeyCode.Two, ["3"] = KeyCode.Three, ["4"] = KeyCode.Four,

@@ -1,64 +1,102 @@
 using Haulvane.Platform.Engine;
 using Raylib_cs;
 using EngineAxis = Haulvane.Platform.Engine.GamepadAxis;
+using EngineButton = Haulvane.Platform.Engine.GamepadButton;
 using RAxis = Raylib_cs.GamepadAxis;
+using RButton = Raylib_cs.GamepadButton;
 
 namespace Haulvane.Desktop.Devices;
 
 /// <summary>
-/// The first connected gamepad: left stick to the steering axis, triggers to throttle and brake (0 to 1),
-/// the right stick for looking around, and its buttons as the keyboard keys they stand for, so the game
-/// needs no gamepad code of its own beyond the axes.
+/// Every connected gamepad, read as one: a pad plugged in while the game runs works at once, whichever slot
+/// it lands in. The left stick is the steering axis, the triggers throttle and brake (0 to 1), the right
+/// stick looks around; the buttons go to the engine as gamepad buttons, and the driving ones also as the
+/// keyboard keys they stand for, so driving needs no gamepad code of its own beyond the axes.
 /// </summary>
 public sealed class GamepadInput
 {
+    const int Slots = 4;
     const float Deadzone = 0.12f;
 
-    /// <summary>Button to key: face buttons for handbrake, camera, horn and respawn, Start for pause, LB for cruise.</summary>
-    static readonly (GamepadButton button, KeyCode key)[] Buttons =
+    static readonly (RButton raylib, EngineButton button)[] ButtonMap =
     {
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceUp, KeyCode.C),
-        (GamepadButton.RightFaceLeft, KeyCode.H),
-        (GamepadButton.RightFaceRight, KeyCode.R),
-        (GamepadButton.LeftTrigger1, KeyCode.Q),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
-        (GamepadButton.LeftFaceUp, KeyCode.Up),
-        (GamepadButton.LeftFaceDown, KeyCode.Down),
-        (GamepadButton.LeftFaceLeft, KeyCode.Left),
-        (GamepadButton.LeftFaceRight, KeyCode.Right),
+        (RButton.RightFaceDown, EngineButton.A), (RButton.RightFaceRight, EngineButton.B),
+        (RButton.RightFaceLeft, EngineButton.X), (RButton.RightFaceUp, EngineButton.Y),
+        (RButton.LeftTrigger1, EngineButton.LeftBumper), (RButton.RightTrigger1, EngineButton.RightBumper),
+        (RButton.MiddleLeft, EngineButton.Back), (RButton.MiddleRight, EngineButton.Start), (RButton.Middle, EngineButton.Guide),
+        (RButton.LeftThumb, EngineButton.LeftStick), (RButton.RightThumb, EngineButton.RightStick),
+        (RButton.LeftFaceUp, EngineButton.DpadUp), (RButton.LeftFaceDown, EngineButton.DpadDown),
+        (RButton.LeftFaceLeft, EngineButton.DpadLeft), (RButton.LeftFaceRight, EngineButton.DpadRight),
     };
 
-    readonly HashSet<KeyCode> held = new();
-    bool wasConnected;
+    /// <summary>Button to key while driving: handbrake, respawn, horn, camera, cruise and the D-pad as arrows.</summary>
+    static readonly (EngineButton button, KeyCode key)[] DrivingKeys =
+    {
+        (EngineButton.A, KeyCode.Space),
+        (EngineButton.Y, KeyCode.C),
+        (EngineButton.X, KeyCode.H),
+        (EngineButton.B, KeyCode.R),
+        (EngineButton.LeftBumper, KeyCode.Q),
+        (EngineButton.DpadUp, KeyCode.Up),
+        (EngineButton.DpadDown, KeyCode.Down),
+        (EngineButton.DpadLeft, KeyCode.Left),
+        (EngineButton.DpadRight, KeyCode.Right),
+    };
 
-    /// <summary>Whether the gamepad holds <paramref name="k"/> down this frame.</summary>
-    public bool Holds(KeyCode k) => held.Contains(k);
+    static readonly int[] DrivingIndex = DrivingKeys.Select(d => Array.FindIndex(ButtonMap, m => m.button == d.button)).ToArray();
+
+    readonly bool[] connected = new bool[Slots];
+    readonly bool[] down = new bool[ButtonMap.Length];
+    readonly HashSet<KeyCode> heldKeys = new();
+
+    /// <summary>Whether a gamepad button holds <paramref name="k"/> down this frame.</summary>
+    public bool Holds(KeyCode k) => heldKeys.Contains(k);
 
     public void Poll(InputState input, LogSink log)
     {
-        held.Clear();
-        bool connected = Raylib.IsGamepadAvailable(0);
-        if (connected != wasConnected)
+        heldKeys.Clear();
+        bool any = false;
+        for (int s = 0; s < Slots; s++)
         {
-            wasConnected = connected;
-            log.Info(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}" : "Gamepad disconnected");
+            bool now = Raylib.IsGamepadAvailable(s);
+            if (now != connected[s])
+            {
+                connected[s] = now;
+                log.Info(now ? $"Gamepad connected: {Raylib.GetGamepadName_(s)}" : "Gamepad disconnected");
+            }
+            any |= now;
         }
-        input.GamepadConnected = connected;
-        if (!connected)
+        input.GamepadConnected = any;
+
+        float lx = 0f, ly = 0f, rx = 0f, ry = 0f, lt = 0f, rt = 0f;
+        for (int i = 0; i < ButtonMap.Length; i++)
         {
-            for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
-            return;
+            bool held = false;
+            for (int s = 0; s < Slots; s++) held |= connected[s] && Raylib.IsGamepadButtonDown(s, ButtonMap[i].raylib);
+            if (held != down[i]) { down[i] = held; input.SetGamepadButton(ButtonMap[i].button, held); }
         }
-        input.SetAxis(EngineAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftX)));
-        input.SetAxis(EngineAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftY)));
-        input.SetAxis(EngineAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightX)));
-        input.SetAxis(EngineAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightY)));
-        input.SetAxis(EngineAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger)));
-        input.SetAxis(EngineAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger)));
-        foreach (var (button, key) in Buttons)
-            if (Raylib.IsGamepadButtonDown(0, button)) held.Add(key);
+        for (int s = 0; s < Slots; s++)
+        {
+            if (!connected[s]) continue;
+            // Of several pads, the one pushed furthest wins each axis.
+            lx = Stronger(lx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftX)));
+            ly = Stronger(ly, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftY)));
+            rx = Stronger(rx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightX)));
+            ry = Stronger(ry, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightY)));
+            lt = MathF.Max(lt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.LeftTrigger)));
+            rt = MathF.Max(rt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.RightTrigger)));
+        }
+        input.SetAxis(EngineAxis.LeftX, lx);
+        input.SetAxis(EngineAxis.LeftY, ly);
+        input.SetAxis(EngineAxis.RightX, rx);
+        input.SetAxis(EngineAxis.RightY, ry);
+        input.SetAxis(EngineAxis.LeftTrigger, lt);
+        input.SetAxis(EngineAxis.RightTrigger, rt);
+        for (int i = 0; i < DrivingKeys.Length; i++)
+            if (down[DrivingIndex[i]]) heldKeys.Add(DrivingKeys[i].key);
     }
+
+    static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
     /// <summary>A stick with its dead centre removed and the rest rescaled to the full range.</summary>
     static float Stick(float v)

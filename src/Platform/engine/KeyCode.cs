@@ -8,4 +8,5 @@ public enum KeyCode
     Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
     Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
     Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftAlt, RightAlt,
 }

@@ -5,7 +5,7 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Game.Scenes.Gameplay;
 
 /// <summary>
-/// The gameplay keys: Escape pauses and resumes, R respawns, Q toggles cruise control, C changes the camera.
+/// The gameplay keys: Escape (or the pad's Start) pauses and resumes, R respawns, Q toggles cruise control, C changes the camera.
 /// Losing the window's focus pauses a running level, as a phone game pauses when it goes to the background.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
@@ -23,7 +23,8 @@ public sealed class GameplayKeys : Behaviour
         if (hadFocus && !focused && Playing(c) && !paused) Pause(c);
         hadFocus = focused;
 
-        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey)
+        // Start is the pad's pause, whatever else is on screen.
+        if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start)) && !Ads.HouseAdPresenter.HoldsBackKey)
         {
             if (paused) Resume(c);
             else if (Playing(c)) Pause(c);

@@ -114,7 +114,10 @@ public static class UiSystem
             var over = SelectableOf(Raycast(p));
             foreach (var s in registry.Selectables) s.IsHovered = s == over;
         }
-        if (input.GetMouseButtonDown())
+        bool down = input.GetMouseButtonDown(), up = input.GetMouseButtonUp(), heldAfter = input.MouseHeldAfterFrame;
+        // A release that ends an earlier press comes first; then this frame's press; a tap lets go at once.
+        if (up && (heldAfter || !down)) Release(input, p);
+        if (down)
         {
             var target = Raycast(p);
             input.PointerOverUi = target != null;
@@ -122,21 +125,23 @@ public static class UiSystem
             if (pressed != null && IsInteractable(pressed)) { pressed.IsPressed = true; pressed.OnPointerDown(p); }
             else pressed = null;
         }
-        else if (input.GetMouseButton() && pressed != null)
+        else if (heldAfter && pressed != null)
         {
             if (pressed.IsDestroyed || !pressed.isActiveAndEnabled) { pressed.IsPressed = false; pressed = null; }
             else pressed.OnPointerDrag(p);
         }
-        if (input.GetMouseButtonUp() || (!input.GetMouseButton() && pressed != null))
+        if ((down && up && !heldAfter) || (!heldAfter && !down && pressed != null)) Release(input, p);
+    }
+
+    static void Release(InputState input, Vector2 p)
+    {
+        var s = pressed;
+        pressed = null;
+        input.PointerOverUi = false;
+        if (s != null && !s.IsDestroyed)
         {
-            var s = pressed;
-            pressed = null;
-            input.PointerOverUi = false;
-            if (s != null && !s.IsDestroyed)
-            {
-                s.IsPressed = false;
-                s.OnPointerUp(p, OverSelf(s, p));
-            }
+            s.IsPressed = false;
+            s.OnPointerUp(p, OverSelf(s, p));
         }
     }
 
