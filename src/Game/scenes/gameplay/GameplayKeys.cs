@@ -31,6 +31,8 @@ public sealed class GameplayKeys : Behaviour
             return;
         }
         if (!Playing(c) || paused) return;
+        // While driving, arrows, Space and the pad are the truck's, not the interface's.
+        UiNavigation.LeaveKeysToGame();
         if (Input.GetKeyDown(KeyCode.R)) Respawn(c);
         if (Input.GetKeyDown(KeyCode.Q)) c.CruiseControlToggle();
         if (Input.GetKeyDown(KeyCode.C)) c.Change_Camera_Mode();

@@ -88,7 +88,7 @@ public static class UiSystem
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, ref hit);
     }
 
-    static Selectable? SelectableOf(Graphic? g)
+    internal static Selectable? SelectableOf(Graphic? g)
     {
         for (var t = g?.transform; t != null; t = t.parent)
         {
@@ -167,6 +167,7 @@ public static class UiSystem
     internal static void Reset()
     {
         pressed = null;
+        if (Engine.CurrentOrNull is { } e) UiNavigation.Reset(UiRegistry.Of(e).Navigation);
         UiSafeArea.Reset();
     }
 }
