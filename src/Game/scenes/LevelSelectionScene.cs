@@ -69,7 +69,7 @@ public static class LevelSelectionScene
 
     /// <summary>
     /// The mode played last this session (City on a first visit) and, in each strip, the NEXT level (the
-    /// last one once all are done). Choosing a level hands the focus to PLAY.
+    /// first once all are done). Choosing a level hands the focus to PLAY.
     /// </summary>
     static void SetFirstFocus(Vorn_LevelSelection ls)
     {
@@ -87,7 +87,8 @@ public static class LevelSelectionScene
             foreach (var child in content.Children)
                 if (child.gameObject.GetComponent<Button>() is { } b && int.TryParse(child.gameObject.name, NumberStyles.None, CultureInfo.InvariantCulture, out _)) cards.Add(b);
             if (cards.Count == 0) continue;
-            cards[Math.Clamp(progress, 1, cards.Count) - 1].focusPriority = 10;
+            // With every level done there is no next one: the strip opens at its start, as it shows it.
+            cards[progress >= 1 && progress <= cards.Count ? progress - 1 : 0].focusPriority = 10;
             if (play != null) foreach (var b in cards) b.onClick.AddListener(() => UiNavigation.Focus(play));
         }
     }

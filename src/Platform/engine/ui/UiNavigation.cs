@@ -21,14 +21,22 @@ public static class UiNavigation
     internal sealed class State
     {
         public Selectable? focused;
+        // The focus was put there by the screen opening or a window closing, not by the player.
+        public bool automatic;
         public bool shown;
         public readonly List<Selectable> remembered = new();
         public readonly List<Selectable> candidates = new();
         public readonly List<UiRect> rects = new();
-        public HashSet<Selectable> previous = new(), current = new();
+        public readonly List<(ScrollRect view, bool open)> views = new();
+        public HashSet<Selectable> current = new();
+        // Shown and interactable, reachable or not: a control that was not, last frame, has just appeared.
+        public HashSet<Selectable> present = new(), presentBefore = new();
         public NavDirection heldDirection, stickDirection;
         public float nextRepeat;
         public int gameKeysFrame = int.MinValue / 2;
+        // The way back: after a jump, a press that points back at the control the focus came from returns there.
+        public Selectable? cameFrom;
+        public NavDirection cameBy;
         public ScrollRect? glideView;
         public Vector2 glideTarget, glideLast;
     }
@@ -46,8 +54,7 @@ public static class UiNavigation
     {
         var st = StateOrNull;
         if (st == null || st.focused == s) return;
-        st.focused = s;
-        if (s != null) ScrollIntoView(st, s);
+        Jump(st, s, NavDirection.None);
     }
 
     /// <summary>
@@ -124,15 +131,18 @@ public static class UiNavigation
 
     static void Collect(UiRegistry reg, State s)
     {
-        (s.previous, s.current) = (s.current, s.previous);
+        (s.present, s.presentBefore) = (s.presentBefore, s.present);
+        s.present.Clear();
         s.current.Clear();
         s.candidates.Clear();
         s.rects.Clear();
+        s.views.Clear();
         var all = reg.Selectables;
         for (int i = 0; i < all.Count; i++)
         {
             var sel = all[i];
-            if (!Available(sel, out var rect)) continue;
+            if (StillThere(sel)) s.present.Add(sel);
+            if (!Available(s, sel, out var rect)) continue;
             s.candidates.Add(sel);
             s.rects.Add(rect);
         }
@@ -151,14 +161,14 @@ public static class UiNavigation
         for (int i = 0; i < s.candidates.Count; i++) s.current.Add(s.candidates[i]);
     }
 
-    static bool Available(Selectable sel, out UiRect rect)
+    static bool Available(State s, Selectable sel, out UiRect rect)
     {
         rect = default;
         if (!sel.navigable || !UiSystem.IsInteractable(sel) || !CanvasNavigable(sel)) return false;
         if (UiSystem.GroupAlpha(sel.gameObject) <= 0.01f) return false;
         rect = UiSystem.ScreenRect(sel.rectTransform);
         if (rect.width < 1f || rect.height < 1f) return false;
-        return Reachable(sel, rect);
+        return Reachable(s, sel, rect);
     }
 
     static bool CanvasNavigable(Selectable sel)
@@ -172,7 +182,7 @@ public static class UiNavigation
     /// A player could press it: at its centre the pointer would hit it, not a window over it. A control of a
     /// scroll view that lies outside the view counts when the view itself is not covered.
     /// </summary>
-    static bool Reachable(Selectable sel, UiRect rect)
+    static bool Reachable(State s, Selectable sel, UiRect rect)
     {
         var view = ViewOf(sel);
         float x0 = 0f, y0 = 0f, x1 = Screen.width, y1 = Screen.height;
@@ -184,10 +194,38 @@ public static class UiNavigation
         var c = rect.Center;
         if (x1 - x0 < 2f || y1 - y0 < 2f) return false;
         var p = new Vector2(Math.Clamp(c.X, x0 + 1f, x1 - 1f), Math.Clamp(c.Y, y0 + 1f, y1 - 1f));
-        var hit = UiSystem.SelectableOf(UiSystem.Raycast(p));
+        var hit = UiSystem.SelectableOf(UiSystem.Raycast(p, PointerOnly));
         if (hit == sel) return true;
-        return view != null && p != c && hit != null && (hit == view || IsInside(hit.transform, view.transform));
+        if (view == null || p == c) return false;
+        return InView(hit, view) || ViewOpen(s, view);
     }
+
+    /// <summary>
+    /// Whether the player can reach into a scroll view at all: some point across its middle hits what is in
+    /// it (its edges may carry overlays of their own, paging arrows say; a window over it covers it all).
+    /// Worked out once a frame per view.
+    /// </summary>
+    static bool ViewOpen(State s, ScrollRect view)
+    {
+        foreach (var (v, open) in s.views) if (v == view) return open;
+        var r = UiSystem.ScreenRect(view.rectTransform);
+        bool any = false;
+        for (int i = 1; i <= 7 && !any; i++)
+        {
+            var p = view.vertical && !view.horizontal ? new Vector2(r.x + r.width / 2f, r.y + r.height * i / 8f) : new Vector2(r.x + r.width * i / 8f, r.y + r.height / 2f);
+            any = InView(UiSystem.SelectableOf(UiSystem.Raycast(p, PointerOnly)), view);
+        }
+        s.views.Add((view, any));
+        return any;
+    }
+
+    static bool InView(Selectable? hit, ScrollRect view) => hit != null && (hit == view || IsInside(hit.transform, view.transform));
+
+    /// <summary>
+    /// Controls the focus never takes (a paging arrow, an ad banner) do not hide what lies under them from it:
+    /// only windows and other controls do.
+    /// </summary>
+    static readonly Func<Graphic, bool> PointerOnly = g => UiSystem.SelectableOf(g) is { } owner && (!owner.navigable || !CanvasNavigable(owner));
 
     static ScrollRect? ViewOf(Selectable sel)
     {
@@ -219,18 +257,37 @@ public static class UiNavigation
             {
                 var r = s.remembered[i];
                 if (r.IsDestroyed || !StillThere(r)) { s.remembered.RemoveAt(i); continue; }
-                if (s.current.Contains(r)) { s.remembered.RemoveAt(i); s.focused = r; }
+                if (s.current.Contains(r)) { s.remembered.RemoveAt(i); s.focused = r; s.automatic = false; }
             }
-            s.focused ??= Best(s);
+            if (s.focused == null) { s.focused = Best(s); s.automatic = true; }
+            s.cameFrom = null;
             if (s.focused != null) ScrollIntoView(s, s.focused);
+            return;
+        }
+        // Chosen for want of the control covered a moment (a scroll view's arrow passing over it): back to it.
+        if (s.automatic && s.remembered.Count > 0 && s.remembered[^1] is { } covered && s.current.Contains(covered))
+        {
+            s.remembered.RemoveAt(s.remembered.Count - 1);
+            s.focused = covered;
+            s.automatic = false;
             return;
         }
         // A main action that has just appeared takes the focus.
         Selectable? newcomer = null;
         foreach (var c in s.candidates)
-            if (c.focusPriority > s.focused.focusPriority && !s.previous.Contains(c) && (newcomer == null || c.focusPriority > newcomer.focusPriority))
+            if (c.focusPriority > s.focused.focusPriority && !s.presentBefore.Contains(c) && (newcomer == null || c.focusPriority > newcomer.focusPriority))
                 newcomer = c;
-        if (newcomer != null) { s.focused = newcomer; ScrollIntoView(s, newcomer); }
+        if (newcomer != null) { Jump(s, newcomer, NavDirection.None); s.cameFrom = null; }
+    }
+
+    /// <summary>Moves the focus, remembering the way back (by a direction, or None for a jump the screen made).</summary>
+    static void Jump(State s, Selectable? to, NavDirection by)
+    {
+        s.automatic = false;
+        s.cameFrom = s.focused;
+        s.cameBy = by;
+        s.focused = to;
+        if (to != null) ScrollIntoView(s, to);
     }
 
     static bool StillThere(Selectable sel) => sel.navigable && UiSystem.IsInteractable(sel);
@@ -290,15 +347,45 @@ public static class UiNavigation
 
     static void Move(UiRegistry reg, State s, NavDirection d)
     {
-        if (s.focused == null) { s.focused = Best(s) ?? Nearest(s, null, d); if (s.focused != null) ScrollIntoView(s, s.focused); return; }
+        if (s.focused == null) { Jump(s, Best(s) ?? Nearest(s, null, d), NavDirection.None); return; }
         if (s.focused.OnNavigate(d)) return;
         if ((d == NavDirection.Left || d == NavDirection.Right) && Page(reg, s, d == NavDirection.Left ? -1 : 1, true)) return;
-        var next = Nearest(s, s.focused, d);
-        if (next != null) { s.focused = next; ScrollIntoView(s, next); }
+        var back = s.cameFrom;
+        if (back != null && s.current.Contains(back) && (s.cameBy == NavDirection.None ? Lies(s, back, s.focused, d) : d == Opposite(s.cameBy)))
+        {
+            Jump(s, back, d);
+            return;
+        }
+        // Along a scroll view's axis the focus keeps to the view; past its last control the view scrolls on,
+        // so what lies ahead (locked levels, say) shows instead of the focus leaping out of the list.
+        var view = ViewOf(s.focused);
+        bool alongView = view != null && (d == NavDirection.Left || d == NavDirection.Right ? view.horizontal && !view.vertical : view.vertical);
+        var next = Nearest(s, s.focused, d, alongView ? view : null);
+        if (next != null) Jump(s, next, d);
+        else if (alongView) view!.OnNavigate(d);
+    }
+
+    static NavDirection Opposite(NavDirection d) => d switch
+    {
+        NavDirection.Up => NavDirection.Down, NavDirection.Down => NavDirection.Up,
+        NavDirection.Left => NavDirection.Right, NavDirection.Right => NavDirection.Left, _ => NavDirection.None,
+    };
+
+    /// <summary>Whether <paramref name="target"/> lies that way from <paramref name="from"/>.</summary>
+    static bool Lies(State s, Selectable target, Selectable from, NavDirection d)
+    {
+        int ti = s.candidates.IndexOf(target), fi = s.candidates.IndexOf(from);
+        if (ti < 0 || fi < 0) return false;
+        var t = s.rects[ti].Center; var f = s.rects[fi];
+        return d switch
+        {
+            NavDirection.Up => t.Y < f.y, NavDirection.Down => t.Y > f.yMax,
+            NavDirection.Left => t.X < f.x, NavDirection.Right => t.X > f.xMax, _ => false,
+        };
     }
 
     /// <summary>The control beyond the focused one's edge in that direction, nearest by the gap plus (weighted more) the offset across.</summary>
-    static Selectable? Nearest(State s, Selectable? from, NavDirection d)
+    static Selectable? Nearest(State s, Selectable? from, NavDirection d, ScrollRect? within = null)
     {
         int fi = from == null ? -1 : s.candidates.IndexOf(from);
         var f = fi >= 0 ? s.rects[fi] : new UiRect(Screen.width / 2f, Screen.height / 2f, 0f, 0f);
@@ -307,20 +394,22 @@ public static class UiNavigation
         float bestScore = float.MaxValue;
         for (int i = 0; i < s.candidates.Count; i++)
         {
-            if (i == fi) continue;
+            if (i == fi || (within != null && !IsInside(s.candidates[i].transform, within.transform))) continue;
             var r = s.rects[i];
             var c = r.Center;
             float gap, across, offset;
             switch (d)
             {
-                case NavDirection.Right: if (c.X <= fc.X + 1f) continue; gap = r.x - f.xMax; across = RangeGap(r.y, r.yMax, f.y, f.yMax); offset = MathF.Abs(c.Y - fc.Y); break;
-                case NavDirection.Left: if (c.X >= fc.X - 1f) continue; gap = f.x - r.xMax; across = RangeGap(r.y, r.yMax, f.y, f.yMax); offset = MathF.Abs(c.Y - fc.Y); break;
-                case NavDirection.Down: if (c.Y <= fc.Y + 1f) continue; gap = r.y - f.yMax; across = RangeGap(r.x, r.xMax, f.x, f.xMax); offset = MathF.Abs(c.X - fc.X); break;
-                case NavDirection.Up: if (c.Y >= fc.Y - 1f) continue; gap = f.y - r.yMax; across = RangeGap(r.x, r.xMax, f.x, f.xMax); offset = MathF.Abs(c.X - fc.X); break;
+                // Beyond the middle of the focused control that way, with its near edge too (not just leaning that way).
+                case NavDirection.Right: if (c.X <= fc.X + 1f || r.x < fc.X) continue; gap = r.x - f.xMax; across = RangeGap(r.y, r.yMax, f.y, f.yMax); offset = MathF.Abs(c.Y - fc.Y); break;
+                case NavDirection.Left: if (c.X >= fc.X - 1f || r.xMax > fc.X) continue; gap = f.x - r.xMax; across = RangeGap(r.y, r.yMax, f.y, f.yMax); offset = MathF.Abs(c.Y - fc.Y); break;
+                case NavDirection.Down: if (c.Y <= fc.Y + 1f || r.y < fc.Y) continue; gap = r.y - f.yMax; across = RangeGap(r.x, r.xMax, f.x, f.xMax); offset = MathF.Abs(c.X - fc.X); break;
+                case NavDirection.Up: if (c.Y >= fc.Y - 1f || r.yMax > fc.Y) continue; gap = f.y - r.yMax; across = RangeGap(r.x, r.xMax, f.x, f.xMax); offset = MathF.Abs(c.X - fc.X); break;
                 default: continue;
             }
             float score = MathF.Max(0f, gap) + 2f * across + 0.3f * offset;
-            if (score < bestScore) { bestScore = score; best = i; }
+            // Even ties (a button centred over two) go to the first in reading order.
+            if (score < bestScore - 0.5f || (score < bestScore + 0.5f && best >= 0 && ReadsBefore(r, s.rects[best]))) { bestScore = MathF.Min(score, bestScore); best = i; }
         }
         return best < 0 ? null : s.candidates[best];
     }
@@ -348,7 +437,10 @@ public static class UiNavigation
             for (int i = 0; i < n; i++)
                 if (best < 0 || (step > 0 ? ReadsBefore(s.rects[i], s.rects[best]) : ReadsBefore(s.rects[best], s.rects[i]))) best = i;
         }
-        if (best >= 0) { s.focused = s.candidates[best]; ScrollIntoView(s, s.focused); }
+        if (best < 0) return;
+        Jump(s, s.candidates[best], NavDirection.None);
+        // Tab walks an order of its own; the arrows start afresh from wherever it stopped.
+        s.cameFrom = null;
     }
 
     /// <summary>Turns the page of the pager the focus is in (or, with nothing focused, any shown one).</summary>

@@ -69,23 +69,26 @@ public static class UiSystem
     public static List<Canvas> CanvasesInOrder() => UiRegistry.Of(Engine.Current).OrderedCanvases();
 
     /// <summary>The topmost raycast target under a window point, or null.</summary>
-    public static Graphic? Raycast(Vector2 p)
+    public static Graphic? Raycast(Vector2 p) => Raycast(p, null);
+
+    /// <summary>The topmost raycast target under a window point, passing over those <paramref name="skip"/> says to.</summary>
+    internal static Graphic? Raycast(Vector2 p, Func<Graphic, bool>? skip)
     {
         Graphic? hit = null;
-        foreach (var canvas in CanvasesInOrder()) Visit(canvas.gameObject, p, ref hit);
+        foreach (var canvas in CanvasesInOrder()) Visit(canvas.gameObject, p, skip, ref hit);
         return hit;
     }
 
-    static void Visit(GameObject go, Vector2 p, ref Graphic? hit)
+    static void Visit(GameObject go, Vector2 p, Func<Graphic, bool>? skip, ref Graphic? hit)
     {
         if (!go.activeSelf) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && g.raycastTarget && g.color.a > 0.001f
-                && ScreenRect(g.rectTransform).Contains(p) && GroupsAllow(g.gameObject, false))
+                && ScreenRect(g.rectTransform).Contains(p) && GroupsAllow(g.gameObject, false) && (skip == null || !skip(g)))
                 hit = g;
         var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, ref hit);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, skip, ref hit);
     }
 
     internal static Selectable? SelectableOf(Graphic? g)
