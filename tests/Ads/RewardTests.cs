@@ -71,7 +71,7 @@ public sealed class RewardTests : IDisposable
         if (watched)
         {
             Assert.True(f.Host.RunUntil(() => f.Ui.DoubleRewardedInterConfirmation!.activeSelf, 1f));
-            Assert.Equal("YOU HAVE RECIEVED 1000 COINS REWARD!", f.Ui.DoubleRewardConfirmationText!.text);
+            Assert.Equal("YOU HAVE RECEIVED 1000 COINS REWARD!", f.Ui.DoubleRewardConfirmationText!.text);
             Assert.True(f.Host.Click("Continue"));
         }
         // Going on asks for the gameplay interstitial; closing it leaves the level-complete panel.

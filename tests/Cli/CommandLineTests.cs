@@ -13,7 +13,7 @@ public class CommandLineTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static (int code, string stdout, string stderr) Run(params string[] args)
+    internal static (int code, string stdout, string stderr) Run(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "haulvane.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -26,7 +26,7 @@ public class CommandLineTests : IDisposable
         return (p.ExitCode, output, err.Result);
     }
 
-    static JsonElement Summary(string stdout)
+    internal static JsonElement Summary(string stdout)
     {
         var last = stdout.TrimEnd().Split('\n').Last();
         Assert.StartsWith("summary ", last);
@@ -37,6 +37,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--seconds", "-3")]
     [InlineData("--seconds", "soon")]
+    [InlineData("--seconds", "604801")]
     [InlineData("--level", "3")]
     [InlineData("--mode", "City")]
     [InlineData("--mode", "Underwater", "--level", "1")]
@@ -45,11 +46,14 @@ public class CommandLineTests : IDisposable
     [InlineData("--mode", "City", "--level", "1", "--truck", "5")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--data-dir")]
+    [InlineData("--audio-out")]
     public void Bad_arguments_exit_with_2_and_say_what_is_wrong(params string[] args)
     {
-        var (code, _, err) = Run(args.Append("--headless").ToArray());
+        var (code, output, err) = Run(args.Append("--headless").ToArray());
         Assert.Equal(2, code);
         Assert.Contains("haulvane:", err);
+        // Even a run that never started ends with its summary, so a caller can always read the last line.
+        Assert.Equal("running", Summary(output).GetProperty("outcome").GetString());
     }
 
     [Fact]
@@ -57,8 +61,9 @@ public class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var opt in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mode", "--level", "--truck", "--autopilot", "--script", "--screenshot", "--width", "--height", "--fullscreen", "--seed" })
+        foreach (var opt in new[] { "--data-dir", "--headless", "--seconds", "--scene", "--mode", "--level", "--truck", "--autopilot", "--script", "--screenshot", "--width", "--height", "--fullscreen", "--seed", "--audio-out" })
             Assert.Contains(opt, output);
+        Summary(output);
     }
 
     [Fact]
@@ -75,6 +80,25 @@ public class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "SavedGame.json")));
         Assert.True(File.Exists(Path.Combine(dir, "haulvane.log")));
         Assert.True(File.Exists(Path.Combine(dir, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void Without_a_log_file_and_with_an_unreadable_file_that_cannot_be_moved_the_game_still_plays_and_says_so()
+    {
+        // Folders where the log and the place for a bad preferences file belong: neither can be written, even by root.
+        Directory.CreateDirectory(Path.Combine(dir, "haulvane.log"));
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.bad", "kept"));
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+
+        var (code, output, err) = Run("--headless", "--scene", "SplashScreen", "--seconds", "6", "--data-dir", dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("MainMenu", Summary(output).GetProperty("scene").GetString());
+        Assert.Contains("log file unavailable", err);
+        Assert.Contains("Preferences file unreadable", err);
+        Assert.Contains("could not be moved aside", err);
+        Assert.DoesNotContain("kept aside", err);
+        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
     [Fact]
@@ -121,8 +145,9 @@ public class CommandLineTests : IDisposable
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, text);
-        var (code, _, err) = Run("--headless", "--script", script, "--data-dir", dir);
+        var (code, output, err) = Run("--headless", "--script", script, "--data-dir", dir);
         Assert.Equal(2, code);
         Assert.Contains("bad.txt" + where, err);
+        Summary(output);
     }
 }

@@ -18,7 +18,7 @@ public sealed class InputTransitionTests : IDisposable
             if (Input.GetKeyDown(KeyCode.C)) parts.Add("down");
             if (Input.GetKey(KeyCode.C)) parts.Add("held");
             if (Input.GetKeyUp(KeyCode.C)) parts.Add("up");
-            if (Input.GetButtonDown(GamepadButton.A)) parts.Add("A");
+            if (Input.GetPadButtonDown(PadButton.A)) parts.Add("A");
             Frames.Add(string.Join(' ', parts));
         }
     }
@@ -69,7 +69,7 @@ public sealed class InputTransitionTests : IDisposable
             {
                 bool down = step[^1] == '+';
                 if (step[0] == 'C') input.SetKey(KeyCode.C, down);
-                else input.SetGamepadButton(GamepadButton.A, down);
+                else input.SetPadButton(PadButton.A, down);
             }
             f.Host.Frame();
         }

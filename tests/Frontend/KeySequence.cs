@@ -15,10 +15,11 @@ public static class KeySequence
         {
             if (token.StartsWith("pad:", StringComparison.Ordinal))
             {
-                var b = Enum.Parse<GamepadButton>(token[4..]);
-                input.SetGamepadButton(b, true);
+                var b = Enum.Parse<PadButton>(token[4..]);
+                input.GamepadConnected = true;
+                input.SetPadButton(b, true);
                 host.Frame();
-                input.SetGamepadButton(b, false);
+                input.SetPadButton(b, false);
             }
             else if (token.StartsWith("stick:", StringComparison.Ordinal))
             {
@@ -27,6 +28,7 @@ public static class KeySequence
                     "Left" => (GamepadAxis.LeftX, -1f), "Right" => (GamepadAxis.LeftX, 1f),
                     "Up" => (GamepadAxis.LeftY, -1f), _ => (GamepadAxis.LeftY, 1f),
                 };
+                input.GamepadConnected = true;
                 input.SetAxis(axis, value);
                 host.Frame();
                 input.SetAxis(axis, 0f);

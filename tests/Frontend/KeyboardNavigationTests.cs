@@ -88,7 +88,7 @@ public sealed class KeyboardNavigationTests : IDisposable
         var showroom = f.Component<Vorn_PlayerSelection>();
         KeySequence.Play(f.Host, "Right Right E");
         Assert.Equal(3, showroom.current);
-        KeySequence.Play(f.Host, "Q pad:LeftBumper Left Left");
+        KeySequence.Play(f.Host, "Q pad:LB Left Left");
         Assert.Equal(0, showroom.current);
         Assert.Equal("SelectTruck", KeySequence.Focused);
         KeySequence.Play(f.Host, "Enter");
@@ -103,8 +103,8 @@ public sealed class KeyboardNavigationTests : IDisposable
     [InlineData(7, "Q Q", "1")]
     [InlineData(7, "Q E", "7")]
     [InlineData(13, "", "1")]
-    [InlineData(13, "pad:RightBumper", "5")]
-    [InlineData(13, "E E E pad:LeftBumper", "8")]
+    [InlineData(13, "pad:RB", "5")]
+    [InlineData(13, "E E E pad:LB", "8")]
     [InlineData(13, "E E Right Right", "11")]
     public void A_strip_starts_on_the_next_level_walks_only_playable_cards_and_keeps_the_focused_one_in_view(int progress, string keys, string focused)
     {

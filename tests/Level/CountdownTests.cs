@@ -58,7 +58,9 @@ public sealed class CountdownTests : IDisposable
         Assert.True(Warning.activeSelf);
         f.Host.Frame();
         Assert.Null(GameObject.FindIncludingInactive("Clock"));
-        Assert.True(f.Log.Contains("30", LogLevel.Error));
+        // A checkpoint taken is news, not an error.
+        Assert.True(f.Log.Contains("Time checkpoint: 20 s added, 30 s left", LogLevel.Info));
+        Assert.DoesNotContain(f.Log.Recent, l => l.level == LogLevel.Error);
     }
 
     [Fact]

@@ -276,6 +276,8 @@ public sealed class ParkingModeTests : IDisposable
         var c = f.Controller;
         var traffic = f.Object("TrafficCarsContainer");
         var arrows = f.Object("Arrows");
+        // Off-road the mode hides a level's traffic from the start; shown here, it tells what the finish itself does to it.
+        if (mode == Mode.Offroad) traffic.SetActive(true);
         c.CruiseControlToggle();
         Assert.True(f.GM.CruiseControl);
 

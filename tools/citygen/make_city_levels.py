@@ -60,6 +60,21 @@ def route(start, via, stop):
     return segs
 
 
+def drive_in(leg):
+    """The way off the road into a forecourt or yard, in level coordinates: from the road's edge where the way in
+    leaves it (or from the road's end, for a yard straight ahead) to the finish ring. The game curves the ribbon
+    from the lane into it, whichever way the truck comes."""
+    u, v, _ = leg["stop"]
+    (px, pz), _, _ = PULL[leg["pull"]]
+    d, (ux, uz) = direction(u, v), pos(u)
+    r = right_of(d)
+    ahead = (px - ux) * d[0] + (pz - uz) * d[1]
+    side = (px - ux) * r[0] + (pz - uz) * r[1]
+    if ahead > length(u, v):
+        return [along(u, v, length(u, v), LANE), (px, pz)]
+    return [along(u, v, ahead, math.copysign(half(u, v), side)), (px, pz)]
+
+
 def turn_kind(seg_in, seg_out):
     din, dout = direction(seg_in[0], seg_in[1]), direction(seg_out[0], seg_out[1])
     cross = din[0] * dout[1] - din[1] * dout[0]
@@ -108,7 +123,8 @@ class LevelWriter:
         objects.append({"kind": "arrows", "name": "Route Arrows", "children": self.arrows})
         objects.extend(legs)
         objects.append({"kind": "traffic", "name": "TrafficCarsContainer", "fields": {"count": s["traffic"]}})
-        objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
+        if s.get("weather"):
+            objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
         objects.append(self.definition())
         return {"name": f"City{self.n}", "roads": t.roads(), "objects": objects}
 
@@ -128,9 +144,12 @@ class LevelWriter:
         def local(p):
             return [round(p[0] - cx, 2), round(p[1] - cz, 2)]
 
+        target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0], "fields": {"hint": leg["instruction"]}}
+        if leg.get("pull"):
+            target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
         children = [
             {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
-            {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0]},
+            target,
         ]
         # Checkpoints: one just past every junction the leg turns or crosses at, and more on long stretches.
         points = []
@@ -219,12 +238,12 @@ class LevelWriter:
                              "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]})
 
     def tunnel_triggers(self):
-        snow = self.plan["weather"] == "Snow"
+        # Beyond each mouth is open sky: the snow falls again there on a snowy day.
         tx, tz, tl = TUNNEL
         for name, z, outside in (("South Outside", tz - tl / 2 - 5, True), ("South Inside", tz - tl / 2 + 5, False),
                                  ("North Inside", tz + tl / 2 - 5, False), ("North Outside", tz + tl / 2 + 5, True)):
             self.top.append({"kind": "tunnel_trigger", "name": f"Tunnel {name}", "position": [tx, round(z, 2)], "size": [9, 6, 2],
-                             "fields": {"isSnow": snow and outside}})
+                             "fields": {"isSnow": outside}})
 
     def walkers(self):
         """People walking round the pavements of the blocks beside the route, and one crossing a side street."""
@@ -283,7 +302,7 @@ def write(level, plan):
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [
         f"// City level {plan['n']}: {plan['instruction']} ({len(plan['legs'])} stop{'s' if len(plan['legs']) > 1 else ''}, {rig}, "
-        f"{plan['weather'].lower()}{', against the clock' if plan.get('countdown') else ''}.)",
+        f"{' or '.join({'Sunny': 'sun', 'Foggy': 'fog'}.get(w, w.lower()) for w in plan['weather']) if plan.get('weather') else 'any weather'}{', against the clock' if plan.get('countdown') else ''}.)",
         "// Written by tools/citygen/make_city_levels.py from the shared town: change the generator and run it again.",
         "{",
         f'  "name": {json.dumps(level["name"])},',

@@ -3,9 +3,8 @@
 
 Every off-road level is played in the same highland country (country.py); the levels (levels.py) differ in
 where they start, the stops they drive to and how they end. From each level's steps this places, along the
-tracks the truck will drive: the start marker, chained checkpoints every ~85 m (the drivers' and the
-autopilot's way, since off-road has no guidance ribbon), the mission points (tanker pick-up, filling bay,
-parking spot) or finish rings, a row of coins, time checkpoints on timed levels and the level definition.
+tracks the truck will drive: the start marker, chained checkpoints every ~85 m, the goal each leg's guidance
+ribbon leads to, the mission points (tanker pick-up, filling bay, parking spot) or finish rings, a row of coins, time checkpoints on timed levels and the level definition.
 Run it after changing any of the three files:
 
     python3 tools/offroadgen/make_offroad_levels.py
@@ -150,6 +149,7 @@ class LevelWriter:
                 children.append({"kind": "trailer_pickup", "name": "Tanker Pickup", "position": self.world_point(end), "rotation": yaw,
                                  "size": [8, 4, 12], "fields": fields})
                 children.append({"kind": "end_point", "name": "Pickup End Point", "position": self.world_point(end)})
+                children.append({"kind": "guidance_target", "name": "Pickup Target", "position": self.world_point(end), "fields": {"hint": opts["text"]}})
                 groups.append(group)
                 after_group = {"kind": "group", "name": "After Hitch", "position": self.world_point(rp, 0.3), "rotation": heading(rd),
                                "active": False, "children": []}
@@ -170,6 +170,8 @@ class LevelWriter:
             children.extend(point)
             groups.extend(scenes)
             text = step[3] if kind == "stop" else step[2]
+            # The ribbon leads to this leg's goal while the leg is current, and the leg's line shows near it.
+            children.append({"kind": "guidance_target", "name": f"Leg {leg_no} Target", "position": self.world_point(end), "fields": {"hint": text}})
             if after_group is not None and leg_no == 1:
                 # The first leg after a hitch lives in the group the pick-up shows when the rig comes back.
                 ax, ay, az = after_group["position"]

@@ -63,8 +63,7 @@ def yard():
         obj("container", "Stack 9", [83, 0, 60], rotation=0, fields={"colour": "#c0392b"}),
         obj("container", "Stack 10", [80, 2.6, 60], rotation=0, fields={"colour": "#2980b9"}),
         obj("signpost", "Yard Sign", [-8, 0, -88], fields={"sign": "parking", "height": 2.6}),
-        # Vans and cars on the service road round the yard.
-        obj("traffic", "TrafficCarsContainer", fields={"count": 6, "speed": 30, "clearOfStart": 30}),
+        # No traffic: parking practice is played in a quiet yard, as the mode wants it.
     ]
     return o
 

@@ -1,60 +1,48 @@
 using Haulvane.Platform.Engine;
 using Raylib_cs;
 using EngineAxis = Haulvane.Platform.Engine.GamepadAxis;
-using EngineButton = Haulvane.Platform.Engine.GamepadButton;
 using RAxis = Raylib_cs.GamepadAxis;
-using RButton = Raylib_cs.GamepadButton;
 
 namespace Haulvane.Desktop.Devices;
 
 /// <summary>
-/// Every connected gamepad, read as one: a pad plugged in while the game runs works at once, whichever slot
-/// it lands in. The left stick is the steering axis, the triggers throttle and brake (0 to 1), the right
-/// stick looks around; the buttons go to the engine as gamepad buttons, and the driving ones also as the
-/// keyboard keys they stand for, so driving needs no gamepad code of its own beyond the axes.
+/// Every connected gamepad, read as one: its sticks and triggers as axes (sticks as they read, triggers 0 to
+/// 1) and its buttons by position. A pad plugged in while the game runs works at once, whichever slot it
+/// lands in. What each does is the game's bindings; the stick's deadzone is the player's setting, so only
+/// the pad's own jitter is taken off here.
 /// </summary>
 public sealed class GamepadInput
 {
+    /// <summary>Below this a stick reads as centred: every pad wobbles this much at rest.</summary>
+    const float Jitter = 0.02f;
+
+    static readonly (GamepadButton button, PadButton pad)[] Buttons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LB),
+        (GamepadButton.RightTrigger1, PadButton.RB),
+        (GamepadButton.LeftTrigger2, PadButton.LT),
+        (GamepadButton.RightTrigger2, PadButton.RT),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+    };
+
     const int Slots = 4;
-    const float Deadzone = 0.12f;
 
-    static readonly (RButton raylib, EngineButton button)[] ButtonMap =
-    {
-        (RButton.RightFaceDown, EngineButton.A), (RButton.RightFaceRight, EngineButton.B),
-        (RButton.RightFaceLeft, EngineButton.X), (RButton.RightFaceUp, EngineButton.Y),
-        (RButton.LeftTrigger1, EngineButton.LeftBumper), (RButton.RightTrigger1, EngineButton.RightBumper),
-        (RButton.MiddleLeft, EngineButton.Back), (RButton.MiddleRight, EngineButton.Start), (RButton.Middle, EngineButton.Guide),
-        (RButton.LeftThumb, EngineButton.LeftStick), (RButton.RightThumb, EngineButton.RightStick),
-        (RButton.LeftFaceUp, EngineButton.DpadUp), (RButton.LeftFaceDown, EngineButton.DpadDown),
-        (RButton.LeftFaceLeft, EngineButton.DpadLeft), (RButton.LeftFaceRight, EngineButton.DpadRight),
-    };
-
-    /// <summary>Button to key while driving: handbrake, respawn, horn, camera, cruise and the D-pad as arrows.</summary>
-    static readonly (EngineButton button, KeyCode key)[] DrivingKeys =
-    {
-        (EngineButton.A, KeyCode.Space),
-        (EngineButton.Y, KeyCode.C),
-        (EngineButton.X, KeyCode.H),
-        (EngineButton.B, KeyCode.R),
-        (EngineButton.LeftBumper, KeyCode.Q),
-        (EngineButton.DpadUp, KeyCode.Up),
-        (EngineButton.DpadDown, KeyCode.Down),
-        (EngineButton.DpadLeft, KeyCode.Left),
-        (EngineButton.DpadRight, KeyCode.Right),
-    };
-
-    static readonly int[] DrivingIndex = DrivingKeys.Select(d => Array.FindIndex(ButtonMap, m => m.button == d.button)).ToArray();
-
+    readonly bool[] wasDown = new bool[Buttons.Length];
     readonly bool[] connected = new bool[Slots];
-    readonly bool[] down = new bool[ButtonMap.Length];
-    readonly HashSet<KeyCode> heldKeys = new();
-
-    /// <summary>Whether a gamepad button holds <paramref name="k"/> down this frame.</summary>
-    public bool Holds(KeyCode k) => heldKeys.Contains(k);
 
     public void Poll(InputState input, LogSink log)
     {
-        heldKeys.Clear();
         bool any = false;
         for (int s = 0; s < Slots; s++)
         {
@@ -67,18 +55,17 @@ public sealed class GamepadInput
             any |= now;
         }
         input.GamepadConnected = any;
-
-        float lx = 0f, ly = 0f, rx = 0f, ry = 0f, lt = 0f, rt = 0f;
-        for (int i = 0; i < ButtonMap.Length; i++)
+        if (!any)
         {
-            bool held = false;
-            for (int s = 0; s < Slots; s++) held |= connected[s] && Raylib.IsGamepadButtonDown(s, ButtonMap[i].raylib);
-            if (held != down[i]) { down[i] = held; input.SetGamepadButton(ButtonMap[i].button, held); }
+            for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
+            for (int i = 0; i < Buttons.Length; i++) Set(input, i, false);
+            return;
         }
+        // Of several pads, the one pushed furthest gives each axis; a button is down on any of them.
+        float lx = 0f, ly = 0f, rx = 0f, ry = 0f, lt = 0f, rt = 0f;
         for (int s = 0; s < Slots; s++)
         {
             if (!connected[s]) continue;
-            // Of several pads, the one pushed furthest wins each axis.
             lx = Stronger(lx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftX)));
             ly = Stronger(ly, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftY)));
             rx = Stronger(rx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightX)));
@@ -92,19 +79,26 @@ public sealed class GamepadInput
         input.SetAxis(EngineAxis.RightY, ry);
         input.SetAxis(EngineAxis.LeftTrigger, lt);
         input.SetAxis(EngineAxis.RightTrigger, rt);
-        for (int i = 0; i < DrivingKeys.Length; i++)
-            if (down[DrivingIndex[i]]) heldKeys.Add(DrivingKeys[i].key);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var (button, pad) = Buttons[i];
+            bool down = (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
+            for (int s = 0; s < Slots && !down; s++) down = connected[s] && Raylib.IsGamepadButtonDown(s, button);
+            Set(input, i, down);
+        }
     }
 
     static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
-    /// <summary>A stick with its dead centre removed and the rest rescaled to the full range.</summary>
-    static float Stick(float v)
+    // Only changes are passed on, so a button a test or script holds is not released by an idle pad.
+    void Set(InputState input, int i, bool down)
     {
-        float m = MathF.Abs(v);
-        if (m < Deadzone || float.IsNaN(v)) return 0f;
-        return MathF.Sign(v) * MathF.Min(1f, (m - Deadzone) / (1f - Deadzone));
+        if (down == wasDown[i]) return;
+        wasDown[i] = down;
+        input.SetPadButton(Buttons[i].pad, down);
     }
+
+    static float Stick(float v) => float.IsNaN(v) || MathF.Abs(v) < Jitter ? 0f : Math.Clamp(v, -1f, 1f);
 
     /// <summary>Triggers report -1 released to 1 pulled; the game wants 0 to 1.</summary>
     static float Trigger(float v)

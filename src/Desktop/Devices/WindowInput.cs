@@ -54,9 +54,8 @@ public sealed class WindowInput : IDisposable
     /// <summary>Keys the game knows, in the order the collection walks them.</summary>
     public static IReadOnlyList<(KeyCode key, KeyboardKey raylib)> Keys => KeyMap;
 
-    /// <param name="heldByPad">Keys a gamepad button stands for and holds down now.</param>
     /// <param name="rawClicks">Extra raw presses per mouse button (tests); null to drain the raw source.</param>
-    public void Collect(InputState input, IWindowPoll poll, Func<KeyCode, bool>? heldByPad = null, int[]? rawClicks = null)
+    public void Collect(InputState input, IWindowPoll poll, int[]? rawClicks = null)
     {
         frame++;
         Array.Clear(pressCount);
@@ -68,10 +67,9 @@ public sealed class WindowInput : IDisposable
         for (int i = 0; i < KeyMap.Length; i++)
         {
             var (key, rk) = KeyMap[i];
-            bool pad = heldByPad?.Invoke(key) ?? false;
-            bool now = poll.KeyDown(rk) || pad;
+            bool now = poll.KeyDown(rk);
             bool was = keyboardDown[i];
-            int presses = pad ? 0 : pressCount[i];
+            int presses = pressCount[i];
             if (presses > 0)
             {
                 // Released and pressed again before the poll, or pressed and released: each press counts.
@@ -108,10 +106,22 @@ public sealed class WindowInput : IDisposable
             (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Enter, KeyboardKey.Enter),
             (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.LeftShift, KeyboardKey.LeftShift),
             (KeyCode.RightShift, KeyboardKey.RightShift), (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
-            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
             (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
         });
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        list.AddRange(new[]
+        {
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt), (KeyCode.CapsLock, KeyboardKey.CapsLock),
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Apostrophe, KeyboardKey.Apostrophe), (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equal, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
+            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.Grave, KeyboardKey.Grave), (KeyCode.Insert, KeyboardKey.Insert),
+            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+            (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply),
+            (KeyCode.KeypadDivide, KeyboardKey.KpDivide), (KeyCode.KeypadDecimal, KeyboardKey.KpDecimal),
+        });
         return list.ToArray();
     }
 

@@ -14,7 +14,7 @@ namespace Haulvane.Desktop.Interface;
 /// first), at the rectangles UiSystem lays out: images (colour, canvas-group opacity, the tint of the button
 /// they belong to, pictures, rounded corners, outlines, horizontal, vertical and radial fills) and texts
 /// (wrapped, aligned, shrunk to fit, with a soft shadow). Scroll views clip what lies outside them. The
-/// keyboard and gamepad focus is a breathing ring round the focused control, drawn over it.
+/// keyboard and gamepad focus is a ring round the focused control, drawn over it.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -86,8 +86,8 @@ public sealed class UiRenderer
 
     /// <summary>
     /// A white ring a little outside the control with a dark edge either side, so it reads on the amber
-    /// buttons as on the dark ones; it breathes gently so the eye finds it. Sized in interface units, so it
-    /// scales with the window.
+    /// buttons as on the dark ones. It holds still, so a menu at rest stays at rest. Sized in interface
+    /// units, so it scales with the window.
     /// </summary>
     void DrawFocus(GameObject go, float alpha)
     {
@@ -97,11 +97,10 @@ public sealed class UiRenderer
         if (r.width < 1f || r.height < 1f) return;
         float radius = sel.targetGraphic is Image img ? img.cornerRadius : 0f;
         if (radius <= 0f && go.GetComponent<Image>() is { } own) radius = own.cornerRadius;
-        float breath = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 4.2f);
-        float gap = (6f + 2f * breath) * scale, width = 5f * scale, edge = MathF.Max(1f, 2f * scale);
+        float gap = 7f * scale, width = 5f * scale, edge = MathF.Max(1f, 2f * scale);
         float rad = MathF.Max(0f, radius * scale);
         Ring(r, gap - edge, edge, rad, new Color(0.02f, 0.04f, 0.09f, 0.55f * alpha));
-        Ring(r, gap, width, rad, new Color(1f, 1f, 1f, (0.85f + 0.15f * breath) * alpha));
+        Ring(r, gap, width, rad, new Color(1f, 1f, 1f, 0.95f * alpha));
         Ring(r, gap + width, edge, rad, new Color(0.02f, 0.04f, 0.09f, 0.45f * alpha));
     }
 

@@ -19,6 +19,9 @@ namespace Haulvane.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
+    /// <summary>The share of the far plane's distance that landmarks beyond it are drawn at.</summary>
+    const float LandmarkDepth = 0.9f;
+
     struct Visible
     {
         public MeshRenderer Renderer;
@@ -295,15 +298,23 @@ public sealed class WorldRenderer : IDisposable
             float radius = g.Radius * MaxScale(world);
             var d = center - pos;
             float z = Vector3.Dot(d, fwd);
+            var mat = r.material!;
+            // A landmark beyond the far plane is drawn on it instead: shrunk towards the eye, it covers the same
+            // pixels, and everything nearer than the far plane still hides it.
+            if (mat.ThroughFog && z > far * LandmarkDepth)
+            {
+                float k = far * LandmarkDepth / z;
+                world *= Matrix4x4.CreateScale(k, pos);
+                center = pos + d * k; radius *= k; d *= k; z *= k;
+            }
             if (z < near - radius || z > far + radius) continue;
             float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
             if (x * cx - z * sx > radius || -x * cx - z * sx > radius) continue;
             if (y * cy - z * sy > radius || -y * cy - z * sy > radius) continue;
             float dist = d.Length();
-            if (dist - radius > drawDistance) continue;
+            if (dist - radius > drawDistance && !mat.ThroughFog) continue;
             if (radius * pixelsPerUnit < 0.6f * MathF.Max(z, near)) continue;
             var v = new Visible { Renderer = r, Gpu = g, World = world, Distance = dist };
-            var mat = r.material!;
             // Static meshes keep their copy on the card (the level merged them already); the batches are for
             // what moves.
             if (!mat.Transparent && mat.color.a >= 0.999f && g.Batchable && !r.IsStatic)
@@ -333,7 +344,7 @@ public sealed class WorldRenderer : IDisposable
         var c = mat.color;
         var off = mat.mainTextureOffset; var sc = mat.mainTextureScale;
         bool blended = mat.Transparent || c.a < 0.999f;
-        var material = shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true);
+        var material = shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true, mat.ThroughFog);
         var m = Matrix4x4.Transpose(v.World);
         foreach (var part in v.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
     }

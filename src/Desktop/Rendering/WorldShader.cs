@@ -58,7 +58,7 @@ public sealed unsafe class WorldShader : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 tint;
-        uniform vec4 surface;      // x unlit, y emission, w receives shadows
+        uniform vec4 surface;      // x unlit, y emission, z seen through fog, w receives shadows
         uniform vec3 viewPos;
         uniform vec3 sunDir;       // the way the sunlight travels
         uniform vec3 sunColor;
@@ -129,8 +129,11 @@ public sealed unsafe class WorldShader : IDisposable
             }
             color = shoulder(color + base.rgb * surface.y);
             float dist = length(fragPosition - viewPos);
-            if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, clamp(1.0 - exp(-fogParams.x * dist), 0.0, 1.0));
-            color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
+            if (surface.z < 0.5)
+            {
+                if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, clamp(1.0 - exp(-fogParams.x * dist), 0.0, 1.0));
+                color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
+            }
             finalColor = vec4(color, base.a);
         }
         """;
@@ -241,13 +244,13 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>What one draw needs: its texture, colour, texture placement and surface switches. Returns the material to draw with.</summary>
-    public Material SetSurface(Texture2D texture, bool cutout, Vector4 tint, Vector4 uvTransform, bool unlit, float emission, bool receiveShadows)
+    public Material SetSurface(Texture2D texture, bool cutout, Vector4 tint, Vector4 uvTransform, bool unlit, float emission, bool receiveShadows, bool throughFog = false)
     {
         var p = cutout ? Cutout : Solid;
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         p.Set(p.Tint, tint);
         p.Set(p.Uv, uvTransform);
-        p.Set(p.Surface, new Vector4(unlit ? 1f : 0f, emission, 0f, receiveShadows ? 1f : 0f));
+        p.Set(p.Surface, new Vector4(unlit ? 1f : 0f, emission, throughFog ? 1f : 0f, receiveShadows ? 1f : 0f));
         return p.Material;
     }
 

@@ -101,6 +101,7 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
         alreadyCalledMission = true;
         skipCanv?.SetActive(false);
         MisionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public IEnumerator TypeDriver_Text()

@@ -22,7 +22,7 @@ public static class LevelSelectionScene
     static readonly (int mode, string name, string blurb, string levels)[] ModeCards =
     {
         (1, "CITY", "Deliver through busy streets against the clock.", "12 LEVELS"),
-        (3, "PARKING", "Back your rig into tight bays without a scratch.", "12 LEVELS"),
+        (3, "PARKING", "Steer your rig into tight bays without a scratch.", "12 LEVELS"),
         (0, "OFF-ROAD", "Haul fuel over mud, hills and rivers.", "10 LEVELS"),
         (2, "FREE DRIVE", "An open world with no timer and no rules.", "OPEN WORLD"),
     };

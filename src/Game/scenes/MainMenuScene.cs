@@ -5,6 +5,7 @@ using Haulvane.Game.Presentation;
 using Haulvane.Game.Session;
 using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes;
 
@@ -92,7 +93,8 @@ public static class MainMenuScene
 
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
-        menu.BackButtons.AddRange(new[] { "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
+        BuildSaveNotice(canvas);
+        menu.BackButtons.AddRange(new[] { "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -114,20 +116,29 @@ public static class MainMenuScene
         GameObject? rootRef = null;
         var root = MenuKit.Modal(canvas, "HelpScreen", new Vector2(1500, 900), "HOW TO PLAY", out var win, () => rootRef!.SetActive(false), "CloseHelp");
         rootRef = root;
-        (string keys, string what)[] controls =
+        // The keys the player bound, read again whenever they change.
+        (Func<DrivingBindings, string> keys, string what)[] controls =
         {
-            ("W / UP", "Accelerate"), ("S / DOWN", "Brake and reverse"), ("A D / LEFT RIGHT", "Steer"), ("SPACE", "Handbrake"),
-            ("C", "Change camera"), ("R", "Back to the last checkpoint"), ("Q", "Cruise control"), ("H", "Horn"), ("G", "Gear (parking): D, N, R"), ("ESC", "Pause"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
+            (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
+            (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),
         };
         UiKit.Text(win, "ControlsTitle", "CONTROLS", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(90, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 210 + i * 62;
-            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 52), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
+            float y = 200 + i * 58;
+            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 50), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
             cap.outline = 3f; cap.outlineColor = Color.Hex("#8a96a8");
             cap.raycastTarget = false;
-            UiKit.Label(cap.transform, "Keys", controls[i].keys, UiTheme.SmallSize, Color.Hex("#1c2330"), inset: 4f).shadow = false;
-            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 52), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(cap.transform, "Keys", "", UiTheme.SmallSize, Color.Hex("#1c2330"), inset: 4f);
+            keys.shadow = false;
+            keys.wrap = false;
+            var describe = controls[i].keys;
+            cap.gameObject.AddComponent<KeyHint>(h => { h.Describe = describe; h.Label = keys; h.Cap = cap.gameObject; });
+            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 50), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
         }
         UiKit.Text(win, "ModesTitle", "MODES", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(820, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         (int mode, string name, string text)[] modes =
@@ -165,6 +176,27 @@ public static class MainMenuScene
         // The safe answer has the focus, so a key pressed in passing never wipes the progress.
         MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
+    }
+
+    /// <summary>The word about a save file that could not be used, over everything else until closed.</summary>
+    static void BuildSaveNotice(Transform canvas)
+    {
+        var root = MenuKit.Modal(canvas, "SaveNotice", new Vector2(1180, 580), "", out var win);
+        var title = UiKit.Text(win, "Title", "", UiTheme.HeadingSize, UiKit.Top, new Vector2(1000, 100), new Vector2(0, 5), UiTheme.Accent, bold: true);
+        var icon = UiKit.Image(win, "Icon", UiKit.TopLeft, new Vector2(150, 150), Color.white, new Vector2(70, 160));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var body = UiKit.Text(win, "Body", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(860, 190), new Vector2(260, 140), UiTheme.Text, TextAnchor.MiddleLeft);
+        var folder = UiKit.Text(win, "Folder", "", UiTheme.SmallSize - 2, UiKit.Bottom, new Vector2(1080, 40), new Vector2(0, -146), UiTheme.TextDim);
+        var notice = root.AddComponent<SaveLoadNotice>(n =>
+        {
+            n.Title = title; n.Body = body; n.Folder = folder; n.Icon = icon;
+            n.RestoredIcon = MenuIcons.Refresh(); n.StartedOverIcon = MenuIcons.Warning();
+            n.RestoredColor = UiTheme.Good; n.StartedOverColor = UiTheme.Accent;
+        });
+        MenuKit.WideButton(win, "CloseSaveNotice", "GOT IT", null, UiKit.Bottom, new Vector2(360, 100), notice.Close, new Vector2(0, -36), UiTheme.Accent);
+        var shower = new GameObject("SaveNoticeSwitch", canvas);
+        shower.AddComponent<ActiveWhen>(a => { a.Target = root; a.Condition = () => SaveHealth.Current.HasLoadNotice; });
     }
 
     static GameObject BuildExit(Transform canvas, Vorn_MainMenu menu)

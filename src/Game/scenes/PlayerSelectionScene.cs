@@ -233,7 +233,7 @@ public static class PlayerSelectionScene
         ui.TankerSelectionPanel = tankerPanel;
         var kp = tankerPanel.transform;
         UiKit.Text(kp, "Title", "YOUR TANKER", UiTheme.TitleSize, UiKit.Top, new Vector2(1100, 100), new Vector2(0, 34), UiTheme.Accent, bold: true);
-        UiKit.Text(kp, "Subtitle", "Painted to match your truck. Ready to roll?", UiTheme.BodySize, UiKit.Top, new Vector2(1200, 50), new Vector2(0, 134), UiTheme.Text);
+        UiKit.Text(kp, "Subtitle", "Every truck hauls its own tanker. Ready to roll?", UiTheme.BodySize, UiKit.Top, new Vector2(1200, 50), new Vector2(0, 134), UiTheme.Text);
         MenuKit.IconButton(kp, "FromTankerSetting", MenuIcons.Gear(), UiKit.TopRight, 88, () => { ps.FromTankerSetting(); settings!.SetActive(true); }, new Vector2(-44, 38));
         var start = MenuKit.WideButton(kp, "PlayLevel", "START", MenuIcons.Play(), UiKit.Bottom, new Vector2(520, 140), ps.PlayLevel, new Vector2(0, -56), UiTheme.Accent, 60f);
         start.onClick.AddListener(ps.Show_Ads);

@@ -181,9 +181,7 @@ public sealed class Autopilot : Behaviour
         {
             // The lock needed for this radius, and the speed above which the truck no longer has it.
             float need = MathF.Atan(truck.wheelBase / radius) * MathUtil.Rad2Deg * 1.15f;
-            float span = truck.maxSteerAngle - truck.highSpeedSteerAngle;
-            if (span > 0.1f)
-                v = MathF.Min(v, MathF.Max(0f, (truck.maxSteerAngle - need) / span) * truck.highSpeedSteerAngleAtSpeed / 3.6f);
+            v = MathF.Min(v, truck.SpeedForLock(need));
         }
         return MathF.Max(cornerSpeed / 3.6f, v);
     }

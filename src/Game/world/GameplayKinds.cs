@@ -85,7 +85,21 @@ public static class GameplayKinds
         var go = LevelLoader.CreateObject(d, parent);
         var (mode, level) = LevelOf(d);
         var data = LevelDefinitionData.Parse(d);
-        go.AddComponent<LevelDefinition>(x => { x.Mode = mode; x.Level = d.Int("Level", level); x.Data = data; });
+        var def = go.AddComponent<LevelDefinition>(x => { x.Mode = mode; x.Level = d.Int("Level", level); x.Data = data; });
+        def.Items = new ItemSpawner[data.Items.Length];
+        for (int k = 0; k < data.Items.Length; k++)
+        {
+            var spawner = def.Items[k] = new ItemSpawner();
+            var (item, at) = data.Items[k];
+            LevelLoader.DeferReference(d, $"Items[{k}].Item", new[] { item }, typeof(GameObject), v =>
+            {
+                spawner.Item = v as GameObject;
+                // An item moves when the level starts, so it stays out of the merged scenery.
+                if (spawner.Item != null)
+                    foreach (var r in spawner.Item.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
+            });
+            LevelLoader.DeferReference(d, $"Items[{k}].SpawnPoint", new[] { at }, typeof(Transform), v => spawner.SpawnPoint = v as Transform);
+        }
         return go;
     }
 

@@ -36,8 +36,15 @@ public sealed class SpawnPoint_Handler : Behaviour
     public int currentLevel;
 
     GameObject? gameController;
-    readonly List<Vector3> corners = new();
     RoadNetwork? network;
+    readonly List<City.GuidanceTarget> guidance = new();
+    static readonly List<Vector3> NoDriveIn = new();
+
+    /// <summary>The guidance ribbon last drawn: its points, its length, where it turns off the road.</summary>
+    public GuidanceRibbon Ribbon { get; } = new();
+
+    /// <summary>Whether the ribbon is being drawn now (a level with a goal, path drawing on).</summary>
+    public bool Guiding { get; private set; }
 
     static GameManager GM => GameManager.Instance;
 
@@ -90,10 +97,12 @@ public sealed class SpawnPoint_Handler : Behaviour
         switch (GM.modeType)
         {
             case GameManager.ModeType.Offroad:
-                c?.PlayRadio();
+                c?.RadioOnItsOwn();
                 c?.SnowParticles?.SetActive(true);
                 currentLevel = GM.CurrentLevel - 32;
                 MoveTo(truck, Marker(SpawnPoints_Offroad, currentLevel));
+                // The tracks branch as the streets do: the ribbon leads the way there too.
+                GM.startPathDrawing = true;
                 revivePanel?.SetActive(false);
                 break;
             case GameManager.ModeType.City:
@@ -203,21 +212,91 @@ public sealed class SpawnPoint_Handler : Behaviour
 
     public override void Update()
     {
-        if (GM.startPathDrawing && endPoint != null && !endPoint.gameObject.IsDestroyed) PathDraw();
+        var goal = CurrentGoal;
+        Guiding = GM.startPathDrawing && goal != null && enabled;
+        if (Guiding) PathDraw();
+        else if (line != null && line.positionCount > 0) line.positionCount = 0;
         samplePoint = ActiveVehicle?.transform;
     }
 
-    /// <summary>Recomputes the guidance path along the roads from the truck to the end point.</summary>
+    /// <summary>A shown objective's guidance target joins the goals the ribbon may lead to; the latest shown leads.</summary>
+    internal void AddGuidance(City.GuidanceTarget target)
+    {
+        guidance.Remove(target);
+        guidance.Add(target);
+    }
+
+    internal void RemoveGuidance(City.GuidanceTarget target) => guidance.Remove(target);
+
+    /// <summary>What the ribbon leads to: the latest shown guidance target still in view, else the end point.</summary>
+    public Transform? CurrentGoal
+    {
+        get
+        {
+            for (int i = guidance.Count - 1; i >= 0; i--)
+            {
+                var g = guidance[i];
+                if (g.IsDestroyed) { guidance.RemoveAt(i); continue; }
+                if (g.gameObject.activeInHierarchy) return g.transform;
+            }
+            return endPoint != null && !endPoint.gameObject.IsDestroyed && endPoint.gameObject.activeInHierarchy ? endPoint : null;
+        }
+    }
+
+    /// <summary>
+    /// Recomputes the guidance path along the roads from the truck to the goal: through the checkpoints of the
+    /// goal's chain still to take, then into the goal's drive-in.
+    /// </summary>
     public void PathDraw()
     {
-        if (line == null || samplePoint == null || endPoint == null) return;
+        var goal = CurrentGoal;
+        if (line == null || samplePoint == null || goal == null) return;
         // The level's network is looked up once; it only changes with the level's content.
         if (network == null || !network || !network.isActiveAndEnabled) network = RoadNetwork.Current;
-        if (network != null) network.graph.CalculatePath(samplePoint.position, endPoint.position, corners);
-        else corners.Clear();
+        var driveIn = goal.gameObject.GetComponent<City.GuidanceTarget>()?.driveIn ?? NoDriveIn;
+        Checkpoints(goal, via);
+        Ribbon.Build(network?.graph, samplePoint.position, via, goal.position, driveIn, Trailers());
+        var points = Ribbon.Points;
         line.width = 3f;
-        line.positionCount = corners.Count;
-        for (int i = 0; i < corners.Count; i++) line.SetPosition(i, corners[i]);
+        line.positionCount = points.Count;
+        for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+    }
+
+    readonly List<Vector3> via = new();
+
+    /// <summary>How many trailers the active truck pulls now.</summary>
+    int Trailers()
+    {
+        var t = ActiveVehicle?.transform;
+        if (t == null) return 0;
+        int n = 0;
+        if (t.Find("Trailer") is { } a && a.gameObject.activeSelf) n++;
+        if (t.Find("Trailer2") is { } b && b.gameObject.activeSelf) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The checkpoints still to take on the way to <paramref name="goal"/>, in order: the chain among the goal's
+    /// siblings, from the one shown now along each one's next.
+    /// </summary>
+    static void Checkpoints(Transform goal, List<Vector3> into)
+    {
+        into.Clear();
+        var group = goal.parent;
+        if (group == null) return;
+        GameObject? head = null;
+        var children = group.Children;
+        for (int i = 0; i < children.Count && head == null; i++)
+        {
+            var c = children[i].gameObject;
+            if (c.activeSelf && c.GetComponent<CheckPointTrigger>() != null) head = c;
+        }
+        // A chain is short; the count guards against one that loops back on itself.
+        for (var cp = head; cp != null && into.Count < 64; cp = cp.GetComponent<CheckPointTrigger>()?.nextCheckPoint)
+        {
+            if (cp.IsDestroyed) break;
+            into.Add(cp.transform.position);
+        }
     }
 
     static GameObject? Marker(GameObject?[] markers, int level)

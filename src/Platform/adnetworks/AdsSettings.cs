@@ -70,9 +70,7 @@ public sealed record AdsSettings
         }
         catch (JsonException e)
         {
-            log.Warning($"Ad settings {FileName} are not valid JSON ({e.Message}); kept aside as {FileName}.bad, using the defaults.");
-            try { FileStore.MoveAside(path, path + ".bad"); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { log.Warning($"Could not move {FileName} aside: {m.Message}"); }
+            log.Warning($"Ad settings {FileName} are not valid JSON ({e.Message}); {FileStore.KeepAside(path)}, using the defaults.");
             return Default;
         }
     }

@@ -133,6 +133,8 @@ public sealed class AnalyticsService
     void Append(byte[] line)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        // A file of events kept for years would grow without end: one old copy is kept beside the current one.
+        FileStore.RotateIfLarge(LogPath);
         using var fs = new FileStream(LogPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         if (fs.Length > 0)
         {

@@ -52,6 +52,8 @@ public sealed class Engine
     public ApplicationState App { get; }
     public LogSink Log { get; }
     public PreferencesStore Prefs { get; }
+    /// <summary>The window as the player set it up (the desktop host applies it).</summary>
+    public DisplaySettings Display { get; }
     public System.Random Random { get; private set; }
     public int Seed { get; private set; }
     public IPhysicsWorld? Physics { get; set; }
@@ -78,6 +80,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         current = this;
         UiSystem.Reset();
+        Display = new DisplaySettings(Prefs, Log);
     }
 
     /// <summary>Ends this engine: every object is destroyed and the log closed.</summary>
@@ -128,6 +131,7 @@ public sealed class Engine
         Time.frameCount++;
         Time.Advance(realDelta);
         Input.BeginFrame();
+        Audio.DropUnheardOneShots();
 
         RunPosted();
         Scenes.ProcessPending();
@@ -212,7 +216,7 @@ public sealed class Engine
             var inv = invokes[i];
             if (inv.Cancelled) continue;
             if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
-            if (Time.time + 1e-5f < inv.DueAt) continue;
+            if (Time.timeAsDouble + 1e-5 < inv.DueAt) continue;
             if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
             Safe(inv.Action, inv.Owner, "Invoke " + inv.Name);
         }

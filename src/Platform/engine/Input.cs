@@ -16,10 +16,11 @@ public static class Input
     public static int touchCount => I.TouchCount;
     public static Touch GetTouch(int index) => I.GetTouch(index);
     public static float GetAxis(GamepadAxis a) => I.GetAxis(a);
-    public static bool GetButton(GamepadButton b) => I.GetButton(b);
-    public static bool GetButtonDown(GamepadButton b) => I.GetButtonDown(b);
-    public static bool GetButtonUp(GamepadButton b) => I.GetButtonUp(b);
     public static bool gamepadConnected => I.GamepadConnected;
+    public static bool GetPadButton(PadButton b) => I.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => I.GetPadButtonDown(b);
+    /// <summary>Whether tilting the device can steer; without a sensor the tilt scheme follows the pointer.</summary>
+    public static bool tiltSensorAvailable => I.TiltSensorAvailable;
     /// <summary>Characters typed since the last frame.</summary>
     public static string inputString => I.InputString;
 }

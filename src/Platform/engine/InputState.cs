@@ -15,7 +15,7 @@ public sealed class InputState
 {
     public const int MouseButtons = 3;
     static readonly int KeyCount = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
-    static readonly int PadCount = Enum.GetValues<GamepadButton>().Max(b => (int)b) + 1;
+    static readonly int PadCount = Enum.GetValues<PadButton>().Max(b => (int)b) + 1;
     static readonly int MouseBase = KeyCount, PadBase = KeyCount + MouseButtons, Channels = KeyCount + MouseButtons + PadCount;
 
     readonly struct Transition
@@ -44,6 +44,15 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     /// <summary>Set by the UI when a press landed on a control, so driving input ignores it.</summary>
     public bool PointerOverUi { get; set; }
+    /// <summary>Whether the device has a tilt sensor (a desktop has none: the tilt scheme follows the pointer).</summary>
+    public bool TiltSensorAvailable { get; set; }
+
+    /// <summary>
+    /// While set, every key pressed is offered to it first (a control waiting for a key to bind); a key it
+    /// takes is seen by nothing else until it is released.
+    /// </summary>
+    public Func<KeyCode, bool>? KeyCapture { get; set; }
+    readonly HashSet<KeyCode> captured = new();
 
     // ---- host side ----
 
@@ -58,7 +67,11 @@ public sealed class InputState
         if (button >= 0 && button < MouseButtons) Report(MouseBase + button, isDown);
     }
 
-    public void SetGamepadButton(GamepadButton b, bool isDown) => Report(PadBase + (int)b, isDown);
+    /// <summary>Host side: the gamepad button went down or up.</summary>
+    public void SetPadButton(PadButton b, bool isDown)
+    {
+        if (b != PadButton.None) Report(PadBase + (int)b, isDown);
+    }
 
     /// <summary>Host side: a character typed (after the keyboard layout), for text entry.</summary>
     public void AddCharacter(int codepoint)
@@ -106,9 +119,24 @@ public sealed class InputState
             else if (held[c]) { held[c] = false; up[c] = true; }
         }
         carried.RemoveRange(0, taken);
+        CaptureKeys();
         typed = pendingChars.Length == 0 ? "" : pendingChars.ToString();
         pendingChars.Clear();
         MouseDelta = MousePosition - mousePrevPosition;
+    }
+
+    void CaptureKeys()
+    {
+        // A captured key stays swallowed until it is let go (checked only while there is one: no allocation).
+        if (captured.Count > 0) captured.RemoveWhere(k => !held[(int)k] && !down[(int)k]);
+        var capture = KeyCapture;
+        if (capture == null) return;
+        for (int c = 0; c < KeyCount; c++)
+        {
+            if (!down[c] || !capture((KeyCode)c)) continue;
+            captured.Add((KeyCode)c);
+            down[c] = false;
+        }
     }
 
     internal void EndFrame() => mousePrevPosition = MousePosition;
@@ -127,15 +155,22 @@ public sealed class InputState
         : new Touch(index, MousePosition, Vector2.Zero, TouchPhase.Stationary);
 
     /// <summary>Held, or pressed this frame (a tap inside one frame reads as held for that frame).</summary>
-    public bool GetKey(KeyCode k) => held[(int)k] || down[(int)k];
+    public bool GetKey(KeyCode k) => (held[(int)k] || down[(int)k]) && !captured.Contains(k);
     public bool GetKeyDown(KeyCode k) => down[(int)k];
     public bool GetKeyUp(KeyCode k) => up[(int)k];
     public bool GetMouseButton(int button = 0) => InMouse(button) && (held[MouseBase + button] || down[MouseBase + button]);
     public bool GetMouseButtonDown(int button = 0) => InMouse(button) && down[MouseBase + button];
     public bool GetMouseButtonUp(int button = 0) => InMouse(button) && up[MouseBase + button];
-    public bool GetButton(GamepadButton b) => held[PadBase + (int)b] || down[PadBase + (int)b];
-    public bool GetButtonDown(GamepadButton b) => down[PadBase + (int)b];
-    public bool GetButtonUp(GamepadButton b) => up[PadBase + (int)b];
+    public bool GetPadButton(PadButton b) => held[PadBase + (int)b] || down[PadBase + (int)b];
+    public bool GetPadButtonDown(PadButton b) => down[PadBase + (int)b];
+    public bool GetPadButtonUp(PadButton b) => up[PadBase + (int)b];
+
+    /// <summary>The first gamepad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        for (int c = PadBase + 1; c < Channels; c++) if (down[c]) return (PadButton)(c - PadBase);
+        return PadButton.None;
+    }
     public float GetAxis(GamepadAxis a) => axes[(int)a];
 
     /// <summary>Characters typed since the last frame ("" when none).</summary>

@@ -61,7 +61,7 @@ public sealed class PlayerCamera : Behaviour
 
     public override void Update()
     {
-        if (handleViewKey && Input.GetKeyDown(KeyCode.C)) ChangeCamera();
+        if (handleViewKey && DrivingBindings.Current.Down(DrivingAction.Camera)) ChangeCamera();
     }
 
     public override void LateUpdate() => Follow(Time.unscaledDeltaTime > 0f ? MathF.Min(Time.deltaTime, 0.1f) : 0f);

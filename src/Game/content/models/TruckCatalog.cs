@@ -17,7 +17,7 @@ public static class TruckCatalog
             TopSpeedKmh: 115f, EngineForce: 18000f, BrakeForce: 30000f, Mass: 7800f, SteeringAngle: 40f,
             CameraDistance: 12f, CameraHeight: 5.6f, CameraDistanceOneTrailer: 24f, CameraHeightOneTrailer: 7.5f,
             CameraDistanceTwoTrailers: 36f, CameraHeightTwoTrailers: 10.5f, TankerColor: Color.Hex("#2F6FD0")),
-        new TruckSpec("Titan 8x4", "A four-axle heavy hauler. Slow off the mark, but nothing dents it.",
+        new TruckSpec("Titan 8x4", "A four-axle heavy hauler with the biggest engine. Slow on the open road, but nothing dents it.",
             PriceCoins: 6000, Speed: 0.45f, Handling: 0.35f, Acceleration: 0.6f, Damage: 0.95f,
             TopSpeedKmh: 95f, EngineForce: 34000f, BrakeForce: 42000f, Mass: 14000f, SteeringAngle: 30f,
             CameraDistance: 14.5f, CameraHeight: 6.1f, CameraDistanceOneTrailer: 26.5f, CameraHeightOneTrailer: 8f,

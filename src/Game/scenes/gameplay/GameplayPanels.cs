@@ -55,6 +55,9 @@ internal static class GameplayPanels
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
                 (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
+            var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
+            skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
             FirstFocus(card, nameof(c.RetryLevel));
             ge.LevelFailed = root;
         }

@@ -44,6 +44,7 @@ public sealed class TrafficCar : Behaviour
     internal BoxCollider? box;
     internal Rigidbody? body;
     internal bool solid = true;
+    internal TrafficCarSound? sound;
 
     /// <summary>Whether it takes part in the physics now: only cars near the truck need to, the rest just drive.</summary>
     public bool isSolid => solid;
@@ -53,7 +54,9 @@ public sealed class TrafficCar : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        // A knock from the truck: the driver stops for a moment.
-        if (collision.gameObject.CompareTag("Player")) halt = 2.5f;
+        // A knock from the truck: the driver stops for a moment, and lets the truck hear about it.
+        if (!collision.gameObject.CompareTag("Player")) return;
+        halt = 2.5f;
+        sound?.Honk();
     }
 }

@@ -191,6 +191,7 @@ public sealed class TrafficSystem : Behaviour
         }
         car.wheels = wheels.ToArray();
         car.wheelRest = wheels.Select(w => w.localRotation).ToArray();
+        car.sound = TrafficCarSound.Attach(car, cars.Count);
         cars.Add(car);
         Place(car);
         return car;
@@ -203,7 +204,11 @@ public sealed class TrafficSystem : Behaviour
         if (dt <= 0f) return;
         float now = Time.time;
         Gather();
-        for (int i = 0; i < cars.Count; i++) Drive(i, dt, now);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            Drive(i, dt, now);
+            cars[i].sound?.Step(cars[i], dt);
+        }
         SpinWheels(dt);
         SolidNearTruck();
     }

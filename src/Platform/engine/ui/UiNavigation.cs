@@ -69,18 +69,20 @@ public static class UiNavigation
         var s = reg.Navigation;
         var input = e.Input;
         bool gameKeys = s.gameKeysFrame >= e.Time.frameCount - 1;
+        // A control waiting for a key or button to bind has them all (keys it takes never reach here).
+        bool pad = !gameKeys && input.KeyCapture == null;
 
         if (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown()) s.shown = false;
         Collect(reg, s);
         Upkeep(s);
 
         // Backspace is the back key everywhere; the pad's B only where it is not a driving button.
-        if (input.GetKeyDown(KeyCode.Backspace) || (!gameKeys && input.GetButtonDown(GamepadButton.B))) input.PressThisFrame(KeyCode.Escape);
+        if (input.GetKeyDown(KeyCode.Backspace) || (pad && input.GetPadButtonDown(PadButton.B))) input.PressThisFrame(KeyCode.Escape);
 
         bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
         bool submit = (input.GetKeyDown(KeyCode.Enter) && !alt)
-            || (!gameKeys && (input.GetKeyDown(KeyCode.Space) || input.GetButtonDown(GamepadButton.A)));
-        var stick = gameKeys ? NavDirection.None : StickDirection(input, s.stickDirection);
+            || (!gameKeys && input.GetKeyDown(KeyCode.Space)) || (pad && input.GetPadButtonDown(PadButton.A));
+        var stick = pad ? StickDirection(input, s.stickDirection) : NavDirection.None;
         bool stickMoved = stick != NavDirection.None && stick != s.stickDirection;
         s.stickDirection = stick;
         if (input.AnyKeyOrButtonDown || stickMoved)
@@ -93,7 +95,7 @@ public static class UiNavigation
 
         if (!gameKeys)
         {
-            var pressed = PressedDirection(input);
+            var pressed = PressedDirection(input, pad);
             if (pressed == NavDirection.None && stickMoved) pressed = stick;
             float now = e.Time.realtimeSinceStartup;
             if (pressed != NavDirection.None)
@@ -102,7 +104,7 @@ public static class UiNavigation
                 s.heldDirection = pressed;
                 s.nextRepeat = now + RepeatDelay;
             }
-            else if (s.heldDirection != NavDirection.None && (Held(input, s.heldDirection) || stick == s.heldDirection))
+            else if (s.heldDirection != NavDirection.None && (Held(input, s.heldDirection, pad) || stick == s.heldDirection))
             {
                 if (now >= s.nextRepeat)
                 {
@@ -114,8 +116,8 @@ public static class UiNavigation
 
             if (input.GetKeyDown(KeyCode.Tab))
                 Tab(s, input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1);
-            if (input.GetKeyDown(KeyCode.Q) || input.GetButtonDown(GamepadButton.LeftBumper)) Page(reg, s, -1, false);
-            if (input.GetKeyDown(KeyCode.E) || input.GetButtonDown(GamepadButton.RightBumper)) Page(reg, s, 1, false);
+            if (input.GetKeyDown(KeyCode.Q) || (pad && input.GetPadButtonDown(PadButton.LB))) Page(reg, s, -1, false);
+            if (input.GetKeyDown(KeyCode.E) || (pad && input.GetPadButtonDown(PadButton.RB))) Page(reg, s, 1, false);
         }
         else s.heldDirection = NavDirection.None;
 
@@ -317,21 +319,21 @@ public static class UiNavigation
 
     // ---- moving ----
 
-    static NavDirection PressedDirection(InputState input)
+    static NavDirection PressedDirection(InputState input, bool pad)
     {
-        if (input.GetKeyDown(KeyCode.Up) || input.GetButtonDown(GamepadButton.DpadUp)) return NavDirection.Up;
-        if (input.GetKeyDown(KeyCode.Down) || input.GetButtonDown(GamepadButton.DpadDown)) return NavDirection.Down;
-        if (input.GetKeyDown(KeyCode.Left) || input.GetButtonDown(GamepadButton.DpadLeft)) return NavDirection.Left;
-        if (input.GetKeyDown(KeyCode.Right) || input.GetButtonDown(GamepadButton.DpadRight)) return NavDirection.Right;
+        if (input.GetKeyDown(KeyCode.Up) || (pad && input.GetPadButtonDown(PadButton.DpadUp))) return NavDirection.Up;
+        if (input.GetKeyDown(KeyCode.Down) || (pad && input.GetPadButtonDown(PadButton.DpadDown))) return NavDirection.Down;
+        if (input.GetKeyDown(KeyCode.Left) || (pad && input.GetPadButtonDown(PadButton.DpadLeft))) return NavDirection.Left;
+        if (input.GetKeyDown(KeyCode.Right) || (pad && input.GetPadButtonDown(PadButton.DpadRight))) return NavDirection.Right;
         return NavDirection.None;
     }
 
-    static bool Held(InputState input, NavDirection d) => d switch
+    static bool Held(InputState input, NavDirection d, bool pad) => d switch
     {
-        NavDirection.Up => input.GetKey(KeyCode.Up) || input.GetButton(GamepadButton.DpadUp),
-        NavDirection.Down => input.GetKey(KeyCode.Down) || input.GetButton(GamepadButton.DpadDown),
-        NavDirection.Left => input.GetKey(KeyCode.Left) || input.GetButton(GamepadButton.DpadLeft),
-        NavDirection.Right => input.GetKey(KeyCode.Right) || input.GetButton(GamepadButton.DpadRight),
+        NavDirection.Up => input.GetKey(KeyCode.Up) || (pad && input.GetPadButton(PadButton.DpadUp)),
+        NavDirection.Down => input.GetKey(KeyCode.Down) || (pad && input.GetPadButton(PadButton.DpadDown)),
+        NavDirection.Left => input.GetKey(KeyCode.Left) || (pad && input.GetPadButton(PadButton.DpadLeft)),
+        NavDirection.Right => input.GetKey(KeyCode.Right) || (pad && input.GetPadButton(PadButton.DpadRight)),
         _ => false,
     };
 
