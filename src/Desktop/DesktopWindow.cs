@@ -145,7 +145,7 @@ public sealed class DesktopWindow : IDisposable
         input.Collect(state, poll);
 
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel.Y != 0f || wheel.X != 0f) Scroll(state.MousePosition, wheel.Y != 0f ? wheel.Y : -wheel.X);
+        if ((wheel.Y != 0f || wheel.X != 0f) && !Scroll(state.MousePosition, wheel.Y != 0f ? wheel.Y : -wheel.X)) state.AddMouseWheel(wheel.Y);
         return dt;
     }
 
@@ -209,14 +209,15 @@ public sealed class DesktopWindow : IDisposable
         engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    /// <summary>The wheel scrolls the scroll view under the pointer, if there is one.</summary>
-    static void Scroll(Vector2 pointer, float steps)
+    /// <summary>The wheel scrolls the scroll view under the pointer, if there is one; otherwise the game has it (the chase camera's zoom).</summary>
+    static bool Scroll(Vector2 pointer, float steps)
     {
         for (var t = UiSystem.Raycast(pointer)?.transform; t != null; t = t.parent)
         {
             var sr = t.gameObject.GetComponent<ScrollRect>();
-            if (sr != null && sr.isActiveAndEnabled && sr.content != null && UiSystem.IsInteractable(sr)) { sr.Wheel(steps); return; }
+            if (sr != null && sr.isActiveAndEnabled && sr.content != null && UiSystem.IsInteractable(sr)) { sr.Wheel(steps); return true; }
         }
+        return false;
     }
 
     /// <summary>Fullscreen at the monitor's own resolution, and back to the window's last size.</summary>

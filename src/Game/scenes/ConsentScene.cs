@@ -52,6 +52,7 @@ public static class ConsentScene
         // Above the dialog's shade, so the name stays bright over the window.
         UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true);
 
+        consent.Legal = LegalPanel.Build(canvas);
         consent.LoadingScreen = UiKit.LoadingScreen(canvas);
     }
 }

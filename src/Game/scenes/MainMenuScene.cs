@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Content;
 using Haulvane.Game.Content.Audio;
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Presentation;
@@ -72,6 +73,10 @@ public static class MainMenuScene
         MenuKit.IconButton(canvas, "Settings", MenuIcons.Gear(), UiKit.TopRight, 88, () => settings!.SetActive(true), new Vector2(-44, 38));
         MenuKit.IconButton(canvas, "ShowExitDialogue", MenuIcons.Door(), UiKit.BottomRight, 88, () => exit!.SetActive(true), new Vector2(-44, -40), Color.Hex("#5a2a2a"));
         UiKit.Text(canvas, "Version", "v1.0", UiTheme.SmallSize, UiKit.BottomRight, new Vector2(200, 40), new Vector2(-150, -62), UiTheme.TextDim, TextAnchor.MiddleRight);
+        // The documents the player accepted, to read again at any time.
+        LegalPanel? legal = null;
+        LegalLink(canvas, "ShowPrivacyPolicy", "PRIVACY POLICY", () => legal!.Show(LegalTexts.PrivacyPolicy, FrontendLinks.PrivacyPolicy), -640);
+        LegalLink(canvas, "ShowTermsOfUse", "TERMS OF USE", () => legal!.Show(LegalTexts.TermsOfUse, FrontendLinks.TermsAndConditions), -380);
 
         // The rating button opens the pop-up until the player has rated from it; then it links to the store page.
         rateLink.gameObject.SetActive(false);
@@ -94,7 +99,9 @@ public static class MainMenuScene
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
         BuildSaveNotice(canvas);
-        menu.BackButtons.AddRange(new[] { "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
+        legal = LegalPanel.Build(canvas);
+        legal.closeOnEscape = false;
+        menu.BackButtons.AddRange(new[] { LegalPanel.CloseName, "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -111,6 +118,13 @@ public static class MainMenuScene
 
     static bool SideShown(List<GameObject> side) => side.Count > 1 && side[1].activeSelf;
 
+    /// <summary>A quiet text button along the bottom edge, beside the version.</summary>
+    static void LegalLink(Transform canvas, string name, string label, Action onClick, float x)
+    {
+        var b = UiKit.Button(canvas, name, label, UiKit.BottomRight, new Vector2(240, 52), onClick, new Vector2(x, -56), new Color(0.05f, 0.09f, 0.16f, 0.55f), UiTheme.SmallSize - 2);
+        b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = UiTheme.TextDim;
+    }
+
     static GameObject BuildHelp(Transform canvas)
     {
         GameObject? rootRef = null;
@@ -121,7 +135,7 @@ public static class MainMenuScene
         {
             (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
             (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
-            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint passed, or the start"),
             (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
             (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
             (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),

@@ -13,6 +13,8 @@ public static class Input
     public static bool GetMouseButtonDown(int button = 0) => I.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button = 0) => I.GetMouseButtonUp(button);
     public static Vector2 mousePosition => I.MousePosition;
+    /// <summary>Mouse wheel notches this frame (up positive), when no scroll view under the pointer took them.</summary>
+    public static float mouseWheel => I.MouseWheel;
     public static int touchCount => I.TouchCount;
     public static Touch GetTouch(int index) => I.GetTouch(index);
     public static float GetAxis(GamepadAxis a) => I.GetAxis(a);

@@ -81,6 +81,13 @@ public sealed class InputState
 
     public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(float.IsNaN(v) ? 0f : v, -1f, 1f);
 
+    /// <summary>Host side: the mouse wheel turned by this many notches (up positive) and no scroll view took it.</summary>
+    public void AddMouseWheel(float notches) { if (float.IsFinite(notches)) wheelLatch += notches; }
+
+    /// <summary>Notches the mouse wheel turned since the last frame (up positive).</summary>
+    public float MouseWheel { get; private set; }
+    float wheelLatch;
+
     /// <summary>Everything held goes up (the window lost the keyboard, say).</summary>
     public void ReleaseAll()
     {
@@ -123,6 +130,8 @@ public sealed class InputState
         typed = pendingChars.Length == 0 ? "" : pendingChars.ToString();
         pendingChars.Clear();
         MouseDelta = MousePosition - mousePrevPosition;
+        MouseWheel = wheelLatch;
+        wheelLatch = 0f;
     }
 
     void CaptureKeys()

@@ -14,6 +14,8 @@ namespace Haulvane.Game.Content.Models;
 ///
 /// Children the game relies on:
 ///  - "Body", "HeadLights", "TailLights", "MarkerLights": meshes (lamps unlit);
+///  - "CabView": hidden; the body without its window panes and with the cab's inside, for the driver's view;
+///  - "CabEye": empty, where the driver's eyes are;
 ///  - wheels "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", and on trucks with more axles "Wheel_F2L"/"Wheel_F2R"
 ///    (second steered axle) and "Wheel_R2L"/"Wheel_R2R" (second driven axle). Each is centred on its axle with an
 ///    <see cref="ObjectRotator"/> about X (positive speed rolls forward; see <see cref="SetWheelSpin"/>). Wheels whose
@@ -34,7 +36,17 @@ public static class TruckModels
     public static readonly Vector3 Trailer2Position = new(0f, -1.97f, HitchZ + TankerModels.RearHitchZ - TankerModels.DrawbarLength);
 
     sealed record Design(Mesh Body, Mesh Head, Mesh Tail, Mesh Marker,
-        List<(string name, Vector3 position, WheelStyle style, int side)> Wheels, float RoofY, float CabZ, float CabBackZ);
+        List<(string name, Vector3 position, WheelStyle style, int side)> Wheels, float RoofY, float CabZ, float CabBackZ, Mesh CabView, Vector3 Eye);
+
+    /// <summary>Each truck's cab from inside (see <see cref="CabInterior.Spec"/>), in catalogue order.</summary>
+    static readonly CabInterior.Spec[] Cabs =
+    {
+        new(1.12f, 1.2f, 2.34f, 3.12f, -0.1f, -0.55f, 3.12f, -1.72f),
+        new(1.2f, 1.3f, 2.42f, 3.72f, -0.18f, -0.18f, 3.34f, -2.38f),
+        new(1.18f, 1.25f, 2.62f, 3.45f, -0.23f, -0.23f, 3.34f, -2.15f, Split: true),
+        new(1.16f, 1.05f, 2.16f, 3.06f, -0.12f, -0.8f, 3.08f, -1.68f),
+        new(1.17f, 1.5f, 2.49f, 3.3f, 0.02f, 0.02f, 3.15f, -1.72f, Split: true),
+    };
 
     static readonly Dictionary<int, Design> designs = new();
 
@@ -45,7 +57,11 @@ public static class TruckModels
         var d = GetDesign(index);
         var root = new GameObject("Truck" + index);
         var t = root.transform;
-        ModelParts.AddMesh(t, "Body", d.Body, ModelMaterials.Painted("truck body"));
+        var bodyMaterial = ModelMaterials.Painted("truck body");
+        ModelParts.AddMesh(t, "Body", d.Body, bodyMaterial);
+        // The same body without its window panes and with the cab's inside: the driver's view swaps it in.
+        ModelParts.AddMesh(t, "CabView", d.CabView, bodyMaterial).SetActive(false);
+        ModelParts.AddEmpty(t, "CabEye", d.Eye);
         ModelParts.AddMesh(t, "HeadLights", d.Head, ModelMaterials.Lamp(ModelMaterials.HeadLamp, "head lamps"));
         ModelParts.AddMesh(t, "TailLights", d.Tail, ModelMaterials.Lamp(ModelMaterials.TailLamp, "tail lamps"));
         ModelParts.AddMesh(t, "MarkerLights", d.Marker, ModelMaterials.Lamp(ModelMaterials.MarkerLamp, "marker lamps"));
@@ -108,7 +124,7 @@ public static class TruckModels
         lock (designs)
         {
             if (designs.TryGetValue(index, out var d)) return d;
-            var kit = new VehicleKit();
+            var kit = new VehicleKit { PanesApart = true };
             var (roof, cabZ, cabBack) = index switch
             {
                 0 => LongNose(kit),
@@ -117,9 +133,13 @@ public static class TruckModels
                 3 => Aero(kit),
                 _ => OffRoad(kit),
             };
+            var cab = new MeshBuilder();
+            cab.Append(kit.Body, Matrix4x4.Identity);
+            CabInterior.Build(cab, Cabs[index]);
+            kit.Body.Append(kit.Panes, Matrix4x4.Identity);
             d = new Design(kit.Body.ToMesh($"truck{index} body"), kit.Head.ToMesh($"truck{index} head lamps"),
                 kit.Tail.ToMesh($"truck{index} tail lamps"), kit.Marker.ToMesh($"truck{index} marker lamps"),
-                kit.Wheels, roof, cabZ, cabBack);
+                kit.Wheels, roof, cabZ, cabBack, cab.ToMesh($"truck{index} cab view"), Cabs[index].Eye);
             designs[index] = d;
             return d;
         }

@@ -14,6 +14,9 @@ internal sealed class VehicleKit
     public readonly MeshBuilder Head = new();
     public readonly MeshBuilder Tail = new();
     public readonly MeshBuilder Marker = new();
+    /// <summary>Where window panes go when <see cref="PanesApart"/> is set (a truck hides them for the driver's view).</summary>
+    public readonly MeshBuilder Panes = new();
+    public bool PanesApart { get; set; }
     public readonly List<(string name, Vector3 position, WheelStyle style, int side)> Wheels = new();
 
     // Kept short of white so chrome still reads as metal in full sun.
@@ -27,9 +30,9 @@ internal sealed class VehicleKit
     public static readonly Color LampHousing = new(0.25f, 0.25f, 0.27f);
 
     /// <summary>Places what follows in every one of the kit's meshes (a tilted lamp keeps its housing).</summary>
-    public void Push(Matrix4x4 m) { Body.Push(m); Head.Push(m); Tail.Push(m); Marker.Push(m); }
+    public void Push(Matrix4x4 m) { Body.Push(m); Head.Push(m); Tail.Push(m); Marker.Push(m); Panes.Push(m); }
 
-    public void Pop() { Body.Pop(); Head.Pop(); Tail.Pop(); Marker.Pop(); }
+    public void Pop() { Body.Pop(); Head.Pop(); Tail.Pop(); Marker.Pop(); Panes.Pop(); }
 
     /// <summary>An axle tube with its differential (or a plain beam for a steered axle) between the wheels.</summary>
     public void AxleHousing(float z, float y, float halfTrack, bool driven)
@@ -229,5 +232,5 @@ internal sealed class VehicleKit
     }
 
     /// <summary>A rear window / side window pane slightly proud of a cab face.</summary>
-    public void Pane(Vector3 center, Vector3 size) => Body.Box(center, size, Glass);
+    public void Pane(Vector3 center, Vector3 size) => (PanesApart ? Panes : Body).Box(center, size, Glass);
 }
