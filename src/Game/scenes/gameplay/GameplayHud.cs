@@ -35,7 +35,8 @@ internal static class GameplayHud
             ge.PauseMenu?.SetActive(true);
             c.PauseGame();
         }, new Vector2(36, 36), UiTheme.PanelLight, UiTheme.HeadingSize);
-        KeyHint.Attach(pause, DrivingAction.Pause);
+        // The objective line starts right of the pause button: its key rides on the button's corner.
+        KeyHint.Attach(pause, DrivingAction.Pause, badge: true);
 
         // Coins picked up on the road.
         var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
