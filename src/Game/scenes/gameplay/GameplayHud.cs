@@ -24,6 +24,8 @@ internal static class GameplayHud
         var ge = c.Game_Elements;
 
         var hud = UiKit.Canvas("HUDCanvas", 1);
+        // The keyboard has a key for every driving button, so the focus never wanders onto them.
+        hud.GetComponent<Canvas>()!.navigable = false;
         var t = hud.transform;
 
         // Pause, top left; the pause panel comes with it.
@@ -139,6 +141,7 @@ internal static class GameplayHud
         });
 
         var map = UiKit.Canvas("MinimapCanvas", 3);
+        map.GetComponent<Canvas>()!.navigable = false;
         map.AddComponent<CanvasGroup>();
         GameplayMinimap.Build(map.transform);
 
