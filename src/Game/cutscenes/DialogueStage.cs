@@ -25,8 +25,9 @@ internal static class DialogueStage
         view.gameObject.SetActive(false);
 
         var meeting = new GameObject("DriverObj", t);
-        var steps = CutsceneStage.Effects(meeting.transform, "Steps");
         var driver = CutsceneStage.Person(meeting.transform, "Driver", DriverLook, new Vector3(9.5f, 0f, 17f), 214f);
+        // His steps are heard from where he walks.
+        var steps = CutsceneStage.Effects(driver.transform, "Steps");
         driver.AddComponent<WalkCycle>(w => w.footfall = () => steps.PlayOneShot(CutsceneSounds.Footstep, 0.5f));
         CutsceneStage.Animate(driver, DriverController(), enabled: true);
         var w1 = CutsceneStage.Person(meeting.transform, "Worker1", 3, Worker1Spot, -110f);
@@ -53,6 +54,8 @@ internal static class DialogueStage
         var (dialog, driverBubble, workerBubble) = Bubbles(t);
         var typing = CutsceneStage.Effects(t, "Typing");
         typing.volume = 0.6f;
+        // The speech bubbles' typing belongs to the bubbles on the screen, not to a place in the scene.
+        typing.spatialBlend = 0f;
 
         return root.AddComponent<DriverWorkerCutScene>(c =>
         {
@@ -99,8 +102,8 @@ internal static class DialogueStage
         var t = host.transform;
         var trucks = CutsceneStage.Trucks(t, trailers, spinWheels: false);
         host.AddComponent<TankerPaintFromTruck>();
-        var steps = CutsceneStage.Effects(t, "Steps");
         var driver = CutsceneStage.Person(t, "Driver", DriverLook, DriverSpot, 214f);
+        var steps = CutsceneStage.Effects(driver.transform, "Steps");
         driver.AddComponent<WalkCycle>(w => w.footfall = () => steps.PlayOneShot(CutsceneSounds.Footstep, 0.5f));
         var path = new (float time, Vector3 at)[]
         {
