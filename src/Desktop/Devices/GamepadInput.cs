@@ -6,9 +6,10 @@ using RAxis = Raylib_cs.GamepadAxis;
 namespace Haulvane.Desktop.Devices;
 
 /// <summary>
-/// The first connected gamepad: its sticks and triggers as axes (sticks as they read, triggers 0 to 1) and
-/// its buttons by position. What each does is the game's bindings; the stick's deadzone is the player's
-/// setting, so only the pad's own jitter is taken off here.
+/// Every connected gamepad, read as one: its sticks and triggers as axes (sticks as they read, triggers 0 to
+/// 1) and its buttons by position. A pad plugged in while the game runs works at once, whichever slot it
+/// lands in. What each does is the game's bindings; the stick's deadzone is the player's setting, so only
+/// the pad's own jitter is taken off here.
 /// </summary>
 public sealed class GamepadInput
 {
@@ -35,40 +36,59 @@ public sealed class GamepadInput
         (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     };
 
+    const int Slots = 4;
+
     readonly bool[] wasDown = new bool[Buttons.Length];
-    bool wasConnected;
+    readonly bool[] connected = new bool[Slots];
 
     public void Poll(InputState input, LogSink log)
     {
-        bool connected = Raylib.IsGamepadAvailable(0);
-        if (connected != wasConnected)
+        bool any = false;
+        for (int s = 0; s < Slots; s++)
         {
-            wasConnected = connected;
-            log.Info(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}" : "Gamepad disconnected");
+            bool now = Raylib.IsGamepadAvailable(s);
+            if (now != connected[s])
+            {
+                connected[s] = now;
+                log.Info(now ? $"Gamepad connected: {Raylib.GetGamepadName_(s)}" : "Gamepad disconnected");
+            }
+            any |= now;
         }
-        input.GamepadConnected = connected;
-        if (!connected)
+        input.GamepadConnected = any;
+        if (!any)
         {
             for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
             for (int i = 0; i < Buttons.Length; i++) Set(input, i, false);
             return;
         }
-        input.SetAxis(EngineAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftX)));
-        input.SetAxis(EngineAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftY)));
-        input.SetAxis(EngineAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightX)));
-        input.SetAxis(EngineAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightY)));
-        float lt = Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger));
-        float rt = Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger));
+        // Of several pads, the one pushed furthest gives each axis; a button is down on any of them.
+        float lx = 0f, ly = 0f, rx = 0f, ry = 0f, lt = 0f, rt = 0f;
+        for (int s = 0; s < Slots; s++)
+        {
+            if (!connected[s]) continue;
+            lx = Stronger(lx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftX)));
+            ly = Stronger(ly, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftY)));
+            rx = Stronger(rx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightX)));
+            ry = Stronger(ry, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightY)));
+            lt = MathF.Max(lt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.LeftTrigger)));
+            rt = MathF.Max(rt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.RightTrigger)));
+        }
+        input.SetAxis(EngineAxis.LeftX, lx);
+        input.SetAxis(EngineAxis.LeftY, ly);
+        input.SetAxis(EngineAxis.RightX, rx);
+        input.SetAxis(EngineAxis.RightY, ry);
         input.SetAxis(EngineAxis.LeftTrigger, lt);
         input.SetAxis(EngineAxis.RightTrigger, rt);
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (button, pad) = Buttons[i];
-            bool down = Raylib.IsGamepadButtonDown(0, button)
-                || (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
+            bool down = (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
+            for (int s = 0; s < Slots && !down; s++) down = connected[s] && Raylib.IsGamepadButtonDown(s, button);
             Set(input, i, down);
         }
     }
+
+    static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
     // Only changes are passed on, so a button a test or script holds is not released by an idle pad.
     void Set(InputState input, int i, bool down)

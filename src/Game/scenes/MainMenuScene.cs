@@ -51,6 +51,7 @@ public static class MainMenuScene
         // Play and the side buttons.
         var play = MenuKit.WideButton(canvas, "PlayBtn", "PLAY", MenuIcons.Play(), UiKit.Right, new Vector2(560, 160), menu.PlayBtn, new Vector2(-110, -90), UiTheme.Accent, 68f);
         play.GetComponent<Image>()!.cornerRadius = 40f;
+        play.focusPriority = 10;
         // Leaving the home screen is the menu's interstitial placement (the placement switches decide).
         play.onClick.AddListener(menu.ShowAds);
         var side = new List<GameObject>();
@@ -186,7 +187,8 @@ public static class MainMenuScene
             menu.LoadingScreen?.SetActive(true);
             SceneManager.LoadScene(Frontend.Scenes.MainMenu.ToString());
         }, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        // The safe answer has the focus, so a key pressed in passing never wipes the progress.
+        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 
@@ -218,7 +220,7 @@ public static class MainMenuScene
         rootRef = root;
         UiKit.Text(win, "Question", "Your progress is saved.\nThe road will be waiting for you.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 180), new Vector2(0, -30), UiTheme.Text);
         MenuKit.WideButton(win, "Exit", "QUIT", MenuIcons.Door(), UiKit.Bottom, new Vector2(340, 110), menu.Exit, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 
@@ -306,6 +308,7 @@ public static class MainMenuScene
 
         var status = UiKit.Text(win, "timeDueText", "", UiTheme.SmallSize + 6, UiKit.BottomLeft, new Vector2(880, 90), new Vector2(80, -52), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         var claim = MenuKit.WideButton(win, "ClaimReward", "CLAIM", MenuIcons.Gift(), UiKit.BottomRight, new Vector2(380, 116), null, new Vector2(-80, -44), UiTheme.Accent, 44f);
+        claim.focusPriority = 5;
 
         var debug = UiKit.Node(win, "DebugPanel", UiKit.TopLeft, new Vector2(300, 80), new Vector2(30, 20));
         debug.SetActive(false);
@@ -355,6 +358,7 @@ public static class MainMenuScene
         UiKit.Text(win, "Text Info", "", UiTheme.HeadingSize, UiKit.Bottom, new Vector2(800, 80), new Vector2(0, -170), UiTheme.Text, bold: true);
         var collect = MenuKit.WideButton(win, "CollectReward", "COLLECT", MenuIcons.Coin(), UiKit.Bottom, new Vector2(400, 110), () => rootRef!.SetActive(false), new Vector2(0, -40), UiTheme.Good, UiTheme.BodySize + 4, UiTheme.Text);
         collect.gameObject.AddComponent<SilentButton>();
+        collect.focusPriority = 5;
         var chime = collect.gameObject.AddComponent<AudioSource>();
         collect.onClick.AddListener(() => chime.PlayOneShot(GameSounds.Coin));
         return root;
@@ -384,13 +388,16 @@ public static class MainMenuScene
             fill.fillAmount = 0f;
             fill.raycastTarget = false;
             b.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.1f);
+            // The focus starts on the middle star, leaning neither way.
+            if (n == 3) b.focusPriority = 1;
             stars.Add(fill);
         }
         var store = MenuKit.WideButton(win.transform, "ShowRateUs", "RATE ON THE STORE", MenuIcons.Star(), UiKit.Bottom, new Vector2(520, 116), manager.ShowRateUs, new Vector2(0, -60), UiTheme.Accent, UiTheme.BodySize);
+        store.focusPriority = 5;
         store.gameObject.SetActive(false);
         var thanks = UiKit.Node(win.transform, "ThankYouGroup", UiKit.Bottom, new Vector2(900, 220), new Vector2(0, -40));
         UiKit.Text(thanks.transform, "Thanks", "Thank you! We will keep making the game better.", UiTheme.BodySize, UiKit.Top, new Vector2(880, 70), default, UiTheme.Text);
-        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text);
+        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text).focusPriority = 5;
         thanks.SetActive(false);
         manager.Stars = stars;
         manager._RateUs = store.gameObject;

@@ -72,6 +72,16 @@ public sealed class ScrollRect : Selectable
         onEndDrag.Invoke();
     }
 
+    /// <summary>Focused (it has no controls of its own inside): arrows along its axis scroll it until its end.</summary>
+    internal override bool OnNavigate(NavDirection d)
+    {
+        if (content == null) return false;
+        var before = content.anchoredPosition;
+        if (vertical && (d == NavDirection.Up || d == NavDirection.Down)) Wheel(d == NavDirection.Up ? 1f : -1f);
+        else if (horizontal && !vertical && (d == NavDirection.Left || d == NavDirection.Right)) Wheel(d == NavDirection.Left ? 1f : -1f);
+        return content.anchoredPosition != before;
+    }
+
     /// <summary>Scrolls by wheel steps (positive: up, towards the start).</summary>
     public void Wheel(float steps)
     {
@@ -85,8 +95,15 @@ public sealed class ScrollRect : Selectable
     void Clamp()
     {
         if (content == null) return;
+        content.anchoredPosition = Clamped(content.anchoredPosition);
+    }
+
+    /// <summary>A content position kept within the scroll range.</summary>
+    internal Vector2 Clamped(Vector2 position)
+    {
+        if (content == null) return position;
         var rangeX = MathF.Max(0f, content.Size.X - rectTransform.Size.X);
         var rangeY = MathF.Max(0f, content.Size.Y - rectTransform.Size.Y);
-        content.anchoredPosition = new Vector2(Math.Clamp(content.anchoredPosition.X, -rangeX, 0f), Math.Clamp(content.anchoredPosition.Y, -rangeY, 0f));
+        return new Vector2(Math.Clamp(position.X, -rangeX, 0f), Math.Clamp(position.Y, -rangeY, 0f));
     }
 }
