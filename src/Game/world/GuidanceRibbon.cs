@@ -13,7 +13,7 @@ namespace Haulvane.Game.World;
 public sealed class GuidanceRibbon
 {
     /// <summary>Metres of lane before the entrance over which the ribbon curves in.</summary>
-    const float TurnIn = 18f;
+    const float TurnIn = 22f;
     /// <summary>How near its drive-in a truck already counts as turning in, metres.</summary>
     const float OnDriveIn = 5f;
     /// <summary>Ground this far from the straight line between two points is not the road's (a bridge, a tunnel).</summary>
@@ -99,8 +99,8 @@ public sealed class GuidanceRibbon
 
     /// <summary>
     /// Off the lane into the drive-in: the last <see cref="TurnIn"/> metres of the lane give way to a curve that
-    /// leaves it heading on and meets the entrance heading in, whichever way the lane arrives. Returns the index of
-    /// the point where the ribbon leaves the road.
+    /// leaves it heading on and comes in through the entrance heading in, whichever way the lane arrives. Returns
+    /// the index of the point where the ribbon leaves the road.
     /// </summary>
     int CurveIn(IReadOnlyList<Vector3> driveIn)
     {
@@ -119,14 +119,17 @@ public sealed class GuidanceRibbon
         }
         if (flat.Count < 2) start = flat[0];
         int turnAt = flat.Count - 1;
-        var entrance = driveIn[0];
-        for (int i = 1; i <= 6; i++)
+        // The curve runs through the entrance to the point beyond it, so the truck turns in one sweep a rig can
+        // follow rather than a sharp corner at the kerb.
+        int end = Math.Min(1, driveIn.Count - 1);
+        var through = driveIn[end];
+        for (int i = 1; i <= 8; i++)
         {
-            float t = i / 6f;
+            float t = i / 8f;
             float a = (1 - t) * (1 - t), b = 2 * (1 - t) * t, c = t * t;
-            AddDistinct(start * a + corner * b + entrance * c);
+            AddDistinct(start * a + corner * b + through * c);
         }
-        for (int i = 1; i < driveIn.Count; i++) AddDistinct(driveIn[i]);
+        for (int i = end + 1; i < driveIn.Count; i++) AddDistinct(driveIn[i]);
         return turnAt;
     }
 
