@@ -43,7 +43,7 @@ public sealed class GuidanceRibbon
         swingWide = 2.2f * trailers;
         flat.Clear();
         int turnAt;
-        if (driveIn.Count >= 2 && via.Count == 0 && Nearest(driveIn, from, out int seg, out var onIt) < OnDriveIn)
+        if (driveIn.Count >= 2 && via.Count == 0 && TurningIn(driveIn, from, out int seg, out var onIt))
         {
             // Already off the road and turning in: the rest of the way in, from beside the truck.
             flat.Add(onIt);
@@ -166,6 +166,24 @@ public sealed class GuidanceRibbon
         if (Ground.TryHeightAt(p.X, p.Z, out float h) && MathF.Abs(h - p.Y) < DrapeTolerance) return p with { Y = h };
         return p;
     }
+
+    /// <summary>
+    /// Whether a truck at <paramref name="from"/> is on its way in: beside the drive-in, or nearer the goal than the
+    /// road is (swinging in off the curve). Gives where the rest of the way in starts.
+    /// </summary>
+    static bool TurningIn(IReadOnlyList<Vector3> driveIn, Vector3 from, out int segment, out Vector3 start)
+    {
+        if (Nearest(driveIn, from, out segment, out start) < OnDriveIn) return true;
+        var goal = driveIn[^1];
+        float fromRoad = MathUtil.Flat(goal - driveIn[0]).Length() + NearGoal;
+        if (MathUtil.Flat(goal - from).Length() >= fromRoad) return false;
+        segment = driveIn.Count - 2;
+        start = from;
+        return true;
+    }
+
+    /// <summary>Metres beyond the entrance's distance from the goal within which a truck heads straight for it.</summary>
+    const float NearGoal = 8f;
 
     /// <summary>Flat distance from <paramref name="p"/> to the polyline, with the segment and the nearest point on it.</summary>
     static float Nearest(IReadOnlyList<Vector3> line, Vector3 p, out int segment, out Vector3 nearest)
