@@ -95,6 +95,13 @@ class LevelWriter:
         first = Line(c, c.route(a, b)[:2])
         spawn, d = first.at(SPAWN_OUT)
         self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": self.world_point(spawn, 0.3), "rotation": heading(d)})
+        if plan.get("opening"):
+            scene, fields = plan["opening"]
+            # A level that starts with a pick-up starts with the truck alone, unless it brings its own tanker along.
+            first_opts = steps[0][-1] if isinstance(steps[0][-1], dict) else {}
+            alone = steps[0][0] == "pickup" and first_opts.get("alone", True)
+            self.top.append({"kind": "cutscene", "name": "Opening Cutscene", "position": self.world_point(spawn), "rotation": heading(d),
+                             "fields": {"scene": scene, "playAtStart": True, "trailers": 0 if alone else self.trailers, **fields}})
 
         objects = c.build()
         groups = []
