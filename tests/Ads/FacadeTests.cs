@@ -130,6 +130,9 @@ public sealed class FacadeTests
         // The showroom has its own title; the level goes back to the home screen's.
         void Press(string button)
         {
+            Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable(button) != null || f.Showing != null, 5f), button + " never became clickable");
+            // Leaving a menu may bring up its interstitial first; the player closes it.
+            if (f.Showing != null) f.CloseAd();
             Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable(button) != null, 5f), button + " never became clickable");
             Assert.True(f.Host.Click(button));
         }
