@@ -85,10 +85,10 @@ public sealed class ImpactTests
     {
         float Strength(float kmh, bool shaking)
         {
-            CameraSettings.shake = shaking;
             try
             {
                 using var f = WallAhead(trailers: 1);
+                CameraSettings.shake = shaking;
                 f.Truck.topSpeed = kmh;
                 float shake = 0f;
                 f.Hold(25f, () => shake = MathF.Max(shake, Vehicles.activePlayerCamera!.shake), KeyCode.W);
