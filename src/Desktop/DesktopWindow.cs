@@ -23,12 +23,12 @@ public sealed class DesktopWindow : IDisposable
     readonly FontCache fonts;
     readonly UiRenderer ui;
     readonly AudioBackend audio;
-    readonly GamepadInput gamepad = new();
+    readonly GamepadInput gamepad = new(rawPresses: true);
+    readonly WindowInput input;
+    readonly RaylibPoll poll = new();
     readonly Func<string, float, Vector2> previousMeasure;
-    readonly bool[] physicalKeys = new bool[KeyMap.Length];
     string? pendingShot;
     int windowedW, windowedH;
-    bool mouseWasDown;
     readonly bool uncapped;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double frameStart = -1, lastDrawAt = -1;
@@ -92,7 +92,27 @@ public sealed class DesktopWindow : IDisposable
         previousMeasure = UiSystem.MeasureText;
         UiSystem.MeasureText = fonts.Measure;
         audio = new AudioBackend(engine.Log, recording);
+        input = new WindowInput(OpenRawButtons(engine.Log));
         UpdateScreenSize();
+    }
+
+    /// <summary>The source that sees mouse clicks too quick for the window's poll, where the system has one.</summary>
+    static IRawButtonSource? OpenRawButtons(LogSink log)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Win32ButtonHook? hook;
+            unsafe { hook = Win32ButtonHook.TryInstall((nint)Raylib.GetWindowHandle()); }
+            if (hook == null) log.Info("Input: quick clicks are read from the window's poll only");
+            return hook;
+        }
+        if (OperatingSystem.IsLinux())
+        {
+            var x11 = X11RawButtons.TryOpen(out var why);
+            if (x11 == null) log.Info($"Input: quick clicks are read from the window's poll only ({why})");
+            return x11;
+        }
+        return null;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -120,21 +140,12 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreenSize();
         engine.App.isFocused = Raylib.IsWindowFocused();
 
-        var input = engine.Input;
-        gamepad.Poll(input, engine.Log);
-        // Only changes are passed on, so a key a script holds is not released by the idle keyboard.
-        for (int i = 0; i < KeyMap.Length; i++)
-        {
-            var (k, rk) = KeyMap[i];
-            bool down = Raylib.IsKeyDown(rk);
-            if (down != physicalKeys[i]) { physicalKeys[i] = down; input.SetKey(k, down); }
-        }
-        input.MousePosition = Raylib.GetMousePosition();
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown != mouseWasDown) { mouseWasDown = mouseDown; input.SetMouseButton(mouseDown); }
+        var state = engine.Input;
+        gamepad.Poll(state, engine.Log);
+        input.Collect(state, poll);
 
         var wheel = Raylib.GetMouseWheelMoveV();
-        if ((wheel.Y != 0f || wheel.X != 0f) && !Scroll(input.MousePosition, wheel.Y != 0f ? wheel.Y : -wheel.X)) input.AddMouseWheel(wheel.Y);
+        if ((wheel.Y != 0f || wheel.X != 0f) && !Scroll(state.MousePosition, wheel.Y != 0f ? wheel.Y : -wheel.X)) state.AddMouseWheel(wheel.Y);
         return dt;
     }
 
@@ -324,43 +335,14 @@ public sealed class DesktopWindow : IDisposable
         else engine.Log.Warning("Screenshot not saved: " + path);
     }
 
-    static readonly (KeyCode, KeyboardKey)[] KeyMap = BuildKeyMap();
-
-    static (KeyCode, KeyboardKey)[] BuildKeyMap()
-    {
-        var list = new List<(KeyCode, KeyboardKey)>();
-        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((KeyCode.Zero + i, KeyboardKey.Zero + i));
-        list.AddRange(new[]
-        {
-            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Enter, KeyboardKey.Enter),
-            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.LeftShift, KeyboardKey.LeftShift),
-            (KeyCode.RightShift, KeyboardKey.RightShift), (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
-            (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
-        });
-        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
-        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
-        list.AddRange(new[]
-        {
-            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt), (KeyCode.CapsLock, KeyboardKey.CapsLock),
-            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
-            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Apostrophe, KeyboardKey.Apostrophe), (KeyCode.Minus, KeyboardKey.Minus),
-            (KeyCode.Equal, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
-            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.Grave, KeyboardKey.Grave), (KeyCode.Insert, KeyboardKey.Insert),
-            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
-            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
-            (KeyCode.KeypadPlus, KeyboardKey.KpAdd), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply),
-            (KeyCode.KeypadDivide, KeyboardKey.KpDivide), (KeyCode.KeypadDecimal, KeyboardKey.KpDecimal),
-        });
-        return list.ToArray();
-    }
-
     public void Dispose()
     {
         // A screenshot the script asked for on its way out (its last line) is taken of the last frame.
         if (pendingShot != null) { SaveLastFrame(pendingShot); pendingShot = null; }
         UiSystem.MeasureText = previousMeasure;
         audio.Dispose();
+        input.Dispose();
+        gamepad.Dispose();
         fonts.Dispose();
         world.Dispose();
         Raylib.CloseWindow();

@@ -114,6 +114,27 @@ public class CommandLineTests : IDisposable
         Summary(output);
     }
 
+    [Fact]
+    public void From_a_new_data_directory_Enter_pressed_again_and_again_goes_from_the_consent_to_driving_City_1()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), "{\"HideAllAds\": true, \"BannerShow\": false}");
+        var script = Path.Combine(dir, "enter.txt");
+        // A player who only knows the Enter key, pressing it every second and a half.
+        File.WriteAllText(script, string.Concat(Enumerable.Repeat("key ENTER\nwait 1.5\n", 14)));
+        var (code, output, err) = Run("--headless", "--script", script, "--data-dir", dir);
+        Assert.True(code == 0, err);
+        var s = Summary(output);
+        Assert.Equal("GamePlay", s.GetProperty("scene").GetString());
+        Assert.Equal("City", s.GetProperty("mode").GetString());
+        Assert.Equal(1, s.GetProperty("level").GetInt32());
+        Assert.Equal(0, s.GetProperty("truck").GetInt32());
+        Assert.Equal("running", s.GetProperty("outcome").GetString());
+        // The consent was accepted on the way, not passed by.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("IsFirsttime").GetInt32());
+    }
+
     [Theory]
     [InlineData("jump 3", ":1:")]
     [InlineData("wait\n", ":1:")]

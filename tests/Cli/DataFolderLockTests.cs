@@ -102,7 +102,7 @@ public sealed class DataFolderLockTests : IDisposable
         var next = StartPlaying();
 
         // Asked to stop (Ctrl+C, a polite kill), a copy ends its run as usual: summary and code 0.
-        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", next.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!) kill.WaitForExit();
+        using (var kill = Process.Start(new ProcessStartInfo("sh") { ArgumentList = { "-c", "kill -TERM " + next.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!) kill.WaitForExit();
         Assert.True(next.WaitForExit(30_000), "the copy did not stop on SIGTERM");
         next.WaitForExit();
         Assert.Equal(0, next.ExitCode);

@@ -5,7 +5,7 @@ using static Haulvane.Tests.Level.TestLevels;
 
 namespace Haulvane.Tests.Level;
 
-/// <summary>Putting the truck back: the timed respawn to the start marker, the revive at the last respawn checkpoint, the water check.</summary>
+/// <summary>Putting the truck back: the timed respawn and the revive at the last respawn checkpoint (the start before one), the water check.</summary>
 public sealed class RespawnTests : IDisposable
 {
     readonly GameplayFixture f = new();
@@ -20,31 +20,42 @@ public sealed class RespawnTests : IDisposable
     });
 
     [Fact]
-    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_on_the_start_marker_held_a_moment()
+    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_back_at_the_start_or_the_last_checkpoint_passed()
     {
         f.WithLevel("City2", WithCheckpoint("City2")).Start("City", 2);
-        f.PlaceTruck(new Vector3(0f, 0.5f, 80f));
         var body = f.Truck.GetComponent<Rigidbody>()!;
-        body.isKinematic = false;
         var fade = f.Controller.screen_fade!;
 
-        f.Host.HoldKey(KeyCode.R);
-        f.Host.Frame();
-        f.Host.ReleaseKey(KeyCode.R);
-        Assert.True(fade.activeSelf);
-        f.Host.RunSeconds(0.9f);
-        Assert.True(fade.activeSelf);
-        Assert.True(f.Truck.transform.position.Z > 40f);
+        void Respawn(Vector3 from, Vector3 back, float yaw)
+        {
+            f.PlaceTruck(from);
+            body.isKinematic = false;
+            f.Host.HoldKey(KeyCode.R);
+            f.Host.Frame();
+            f.Host.ReleaseKey(KeyCode.R);
+            Assert.True(fade.activeSelf);
+            f.Host.RunSeconds(0.9f);
+            Assert.True(fade.activeSelf);
+            Assert.Equal(from.Z, f.Truck.transform.position.Z, 1);
 
-        Assert.True(f.Host.RunUntil(() => !fade.activeSelf, 0.2f));
-        // Back at the start, not at the checkpoint it passed.
-        Assert.Equal(5f, f.Truck.transform.position.X, 1);
-        Assert.Equal(10f, f.Truck.transform.position.Z, 1);
-        Assert.True(body.isKinematic);
-        f.Host.RunSeconds(0.15f);
-        Assert.True(body.isKinematic);
-        f.Host.RunSeconds(0.1f);
-        Assert.False(body.isKinematic);
+            Assert.True(f.Host.RunUntil(() => !fade.activeSelf, 0.2f));
+            Assert.Equal(back.X, f.Truck.transform.position.X, 1);
+            Assert.Equal(back.Z, f.Truck.transform.position.Z, 1);
+            Assert.Equal(yaw, MathUtil.ToEuler(f.Truck.transform.rotation).Y, 1);
+            Assert.True(body.isKinematic);
+            f.Host.RunSeconds(0.15f);
+            Assert.True(body.isKinematic);
+            f.Host.RunSeconds(0.1f);
+            Assert.False(body.isKinematic);
+        }
+
+        // No checkpoint passed yet: the start marker.
+        Respawn(new Vector3(30f, 0.5f, 60f), new Vector3(5f, 0f, 10f), 0f);
+        // Through the checkpoint and on: back at the checkpoint, facing its way, the trailer in line.
+        f.PlaceTruck(new Vector3(0f, 0.5f, 80f));
+        f.Truck.transform.Find("Trailer")!.localRotation = MathUtil.Yaw(20f);
+        Respawn(new Vector3(40f, 0.5f, 150f), new Vector3(0f, 0f, 80f), 90f);
+        Assert.Equal(Quaternion.Identity, f.Truck.transform.Find("Trailer")!.localRotation);
     }
 
     [Fact]

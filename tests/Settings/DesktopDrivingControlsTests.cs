@@ -110,4 +110,49 @@ public sealed class DesktopDrivingControlsTests : IDisposable
         var hint = f.Object("Change_Camera_Mode").transform.Find("KeyHint")!.Find("Key")!.gameObject.GetComponent<Text>()!;
         Assert.Equal("V", hint.text);
     }
+
+    public static TheoryData<string, string, float, float, float, bool> PadCases => new()
+    {
+        // what the pad does, a rebinding first (or ""), then throttle, brake, steer and handbrake the truck gets
+        { "RT 0.6", "", 0.6f, 0f, 0f, false },
+        { "LT button", "", 0f, 1f, 0f, false },
+        { "DpadRight", "", 0f, 0f, 1f, false },
+        { "LeftX 0.1", "", 0f, 0f, 0f, false },
+        { "LeftX -1", "", 0f, 0f, -1f, false },
+        { "A", "", 0f, 0f, 0f, true },
+        // Throttle moved to A: A drives, and the handbrake took the trigger A left behind.
+        { "A", "throttle=A", 1f, 0f, 0f, false },
+        { "RT 1", "throttle=A", 0f, 0f, 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadCases))]
+    public void The_gamepad_drives_through_its_bindings_and_the_stick_deadzone(string pad, string rebind, float throttle, float brake, float steer, bool handbrake)
+    {
+        if (rebind.Length > 0)
+        {
+            var parts = rebind.Split('=');
+            DrivingBindings.Current.BindPad(Enum.Parse<DrivingAction>(parts[0], true), Enum.Parse<PadButton>(parts[1]), out _);
+        }
+        f.WithLevel("City1", Make("City1", One)).Start("City", 1);
+        var input = f.Engine.Input;
+        input.GamepadConnected = true;
+        var words = pad.Split(' ');
+        if (words[0] is "RT" or "LT" && words.Length == 2 && words[1] != "button")
+        {
+            float v = float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+            input.SetAxis(words[0] == "RT" ? GamepadAxis.RightTrigger : GamepadAxis.LeftTrigger, v);
+            // The host reports a trigger pulled past half way as its button too.
+            if (v > 0.5f) input.SetPadButton(words[0] == "RT" ? PadButton.RT : PadButton.LT, true);
+        }
+        else if (words[0] == "LeftX") input.SetAxis(GamepadAxis.LeftX, float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+        else input.SetPadButton(Enum.Parse<PadButton>(words[0]), true);
+        f.Host.RunFrames(3);
+
+        var got = f.Truck.GetComponent<TruckController>()!.driverInput;
+        Assert.Equal(throttle, got.throttle, 3);
+        Assert.Equal(brake, got.brake, 3);
+        Assert.Equal(steer, got.steer, 3);
+        Assert.Equal(handbrake, got.handbrake);
+    }
 }

@@ -30,6 +30,12 @@ from levels import LEVELS, PULL
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
 LANE = 1.9          # where the truck drives: this far right of the road's centre line
 TRAILERS = {1: 0, 3: 0, 11: 0, 5: 2, 10: 2}
+# The stretches a respawn point goes before: the three bridges, the hill tunnel and the lake road.
+HARD = {frozenset(("e3", "f3")): "Main Bridge", frozenset(("e1", "f1")): "North Bridge", frozenset(("e4", "f4")): "South Bridge",
+        frozenset(("d1", "n1")): "Tunnel", frozenset(("n2", "b1")): "Lake Road"}
+RESPAWN_PAST = 12   # metres past the junction, short of the chained checkpoint 30 m on
+# Goals that are parked in rather than driven through: the bay's yaw, facing the way in.
+PARK_HERE = {"Haulage Depot": 90, "Market Car Park": 180}
 
 
 def in_tunnel(p, margin=8):
@@ -94,6 +100,7 @@ class LevelWriter:
         self.arrows = []
         self.coin_rows = 0
         self.route_edges = set()
+        self.respawns = 0
 
     def build(self):
         s = self.plan
@@ -119,6 +126,9 @@ class LevelWriter:
         self.top.append({"kind": "end_point", "name": "EndPoint", "position": r2(final)})
         self.tunnel_triggers()
         self.walkers()
+        if self.respawns:
+            # With somewhere to revive to, the level offers the revive.
+            self.top.append({"kind": "revive", "name": "Revive"})
         objects.append({"kind": "group", "name": "Route Markers", "children": self.top})
         objects.append({"kind": "arrows", "name": "Route Arrows", "children": self.arrows})
         objects.extend(legs)
@@ -147,10 +157,14 @@ class LevelWriter:
         target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0], "fields": {"hint": leg["instruction"]}}
         if leg.get("pull"):
             target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
-        children = [
-            {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
-            target,
-        ]
+        if leg.get("pull") in PARK_HERE:
+            # A yard or car park is parked in: the park-here bay, facing the way the truck drives in.
+            finish = {"kind": "park_truck_new", "name": f"Finish {k}", "position": [0, 0], "rotation": PARK_HERE[leg["pull"]],
+                      "size": [6, 4, 14]}
+        else:
+            finish = {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size}
+        children = [finish, target]
+        children.extend(self.respawn_gates(k, segs, first, local))
         # Checkpoints: one just past every junction the leg turns or crosses at, and more on long stretches.
         points = []
         for i, (a, b, d0, d1) in enumerate(segs):
@@ -191,6 +205,27 @@ class LevelWriter:
             self.pull_arrow(leg)
         self.coins_and_clock(k, segs, first)
         return {"kind": "group", "name": f"Leg {k}", "position": r2(centre), "children": children}
+
+    def respawn_gates(self, k, segs, first, local):
+        """Where the respawn puts the truck back: at the start of every leg after the first (just past the stop
+        that ended the last one) and before each bridge, the tunnel and the lake road on the way."""
+        gates = []
+        spots = []
+        if not first:
+            spots.append((segs[0], "Start"))
+        for seg in segs:
+            a, b, d0, _ = seg
+            hard = HARD.get(frozenset((a, b)))
+            if hard and d0 == 0 and (not spots or spots[-1][0] is not seg):
+                spots.append((seg, hard))
+        for (a, b, d0, d1), what in spots:
+            at = d0 + RESPAWN_PAST
+            if at > d1 - 10:
+                continue
+            gates.append({"kind": "respawn_checkpoint", "name": f"Leg {k} Respawn {what}", "position": local(along(a, b, at, LANE)),
+                          "rotation": heading(direction(a, b)), "size": [edge(a, b)[2], 5, 3]})
+        self.respawns += len(gates)
+        return gates
 
     def arrow(self, node, s_in, s_out, kind):
         din = direction(s_in[0], s_in[1])

@@ -1,28 +1,27 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Haulvane.Platform.Engine;
 using Raylib_cs;
 
 namespace Haulvane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio model: the game's own mixer makes one stereo stream, which the sound card pulls
-/// through raylib's stream callback on its own thread; once a frame the mixer is brought in step with the
-/// model. With a recording asked for, what the card is fed is also written to a WAV file. Without an output
-/// device the game runs silent, and a recording is then mixed frame by frame in step with the loop's time.
+/// Plays the engine's audio model: the game's own mixer makes one stereo stream, which a thread of its own
+/// keeps topped up in raylib's stream buffers, a stretch ahead of the sound card; once a frame the mixer is
+/// brought in step with the model. The card plays from those buffers without waiting on the game, so a slow
+/// frame or a garbage collection does not tear holes in the sound. With a recording asked for, what the card
+/// is fed is also written to a WAV file. Without an output device the game runs silent, and a recording is
+/// then mixed frame by frame in step with the loop's time.
 /// </summary>
 public sealed unsafe class AudioBackend : IDisposable
 {
     const int Rate = 44100;
-    const int PeriodFrames = 1024;
+    /// <summary>Each of the stream's two buffers: about 46 ms, so the card has as much again in hand.</summary>
+    const int PeriodFrames = 2048;
     const float QuitFade = 0.25f;
     /// <summary>
     /// raylib mixes a centred stream at 0.6875 of its level into each channel (its pan law); the stream is
     /// made that much louder so the card plays the mix as the mixer made it, limiter ceiling included.
     /// </summary>
     const float CentrePanMakeUp = 1f / 0.6875f;
-
-    static AudioBackend? live;
 
     readonly AudioMixer mixer = new(Rate);
     readonly LogSink log;
@@ -35,6 +34,8 @@ public sealed unsafe class AudioBackend : IDisposable
     int tapStart, tapCount;
     bool tapOverrun;
     AudioStream stream;
+    Thread? pump;
+    volatile bool pumping;
     bool disposed;
 
     public bool Ready { get; }
@@ -63,9 +64,10 @@ public sealed unsafe class AudioBackend : IDisposable
         }
         Raylib.SetAudioStreamBufferSizeDefault(PeriodFrames);
         stream = Raylib.LoadAudioStream(Rate, 32, 2);
-        live = this;
-        Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
+        pumping = true;
+        pump = new Thread(Pump) { IsBackground = true, Name = "Haulvane sound", Priority = ThreadPriority.AboveNormal };
+        pump.Start();
         log.Info("Audio: sound device ready");
         return true;
     }
@@ -88,23 +90,32 @@ public sealed unsafe class AudioBackend : IDisposable
         return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    /// <summary>The sound card asks for more: runs on its thread.</summary>
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void Fill(void* buffer, uint frames)
+    /// <summary>The sound thread: fills each of the stream's buffers as the card empties it.</summary>
+    void Pump()
     {
-        var span = new Span<float>(buffer, (int)frames * 2);
-        var self = live;
-        if (self == null) { span.Clear(); return; }
-        try
+        var block = new float[PeriodFrames * 2];
+        while (pumping)
         {
-            self.mixer.Render(span);
-            if (self.recording != null) self.Tap(span);
-            for (int i = 0; i < span.Length; i++) span[i] *= CentrePanMakeUp;
-        }
-        catch (Exception)
-        {
-            // Nothing may escape into the sound library's thread; a broken mix is silence.
-            span.Clear();
+            bool fed = false;
+            try
+            {
+                while (pumping && Raylib.IsAudioStreamProcessed(stream))
+                {
+                    mixer.Render(block);
+                    if (recording != null) Tap(block);
+                    for (int i = 0; i < block.Length; i++) block[i] *= CentrePanMakeUp;
+                    fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, PeriodFrames);
+                    fed = true;
+                }
+            }
+            catch (Exception e)
+            {
+                // A broken mix must not take the game down with it: the game goes on silent.
+                log.Error("Audio: the mix failed, the game goes on without sound: " + e.Message);
+                pumping = false;
+                return;
+            }
+            Thread.Sleep(fed ? 2 : 4);
         }
     }
 
@@ -159,10 +170,12 @@ public sealed unsafe class AudioBackend : IDisposable
         capture?.Advance(QuitFade + 0.02f);
         if (Ready)
         {
-            for (int waited = 0; waited < 600 && !mixer.FadedOut; waited += 10) Thread.Sleep(10);
-            Thread.Sleep(40);
+            // The fade is in the buffers once the mixer has made it; then they play out before the card closes.
+            for (int waited = 0; waited < 600 && !mixer.FadedOut && pumping; waited += 10) Thread.Sleep(10);
+            Thread.Sleep(2 * PeriodFrames * 1000 / Rate + 20);
+            pumping = false;
+            pump?.Join(500);
             Raylib.StopAudioStream(stream);
-            live = null;
             Raylib.UnloadAudioStream(stream);
             Raylib.CloseAudioDevice();
         }

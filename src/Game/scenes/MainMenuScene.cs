@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Content;
 using Haulvane.Game.Content.Audio;
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Presentation;
@@ -50,6 +51,7 @@ public static class MainMenuScene
         // Play and the side buttons.
         var play = MenuKit.WideButton(canvas, "PlayBtn", "PLAY", MenuIcons.Play(), UiKit.Right, new Vector2(560, 160), menu.PlayBtn, new Vector2(-110, -90), UiTheme.Accent, 68f);
         play.GetComponent<Image>()!.cornerRadius = 40f;
+        play.focusPriority = 10;
         // Leaving the home screen is the menu's interstitial placement (the placement switches decide).
         play.onClick.AddListener(menu.ShowAds);
         var side = new List<GameObject>();
@@ -71,6 +73,10 @@ public static class MainMenuScene
         MenuKit.IconButton(canvas, "Settings", MenuIcons.Gear(), UiKit.TopRight, 88, () => settings!.SetActive(true), new Vector2(-44, 38));
         MenuKit.IconButton(canvas, "ShowExitDialogue", MenuIcons.Door(), UiKit.BottomRight, 88, () => exit!.SetActive(true), new Vector2(-44, -40), Color.Hex("#5a2a2a"));
         UiKit.Text(canvas, "Version", "v1.0", UiTheme.SmallSize, UiKit.BottomRight, new Vector2(200, 40), new Vector2(-150, -62), UiTheme.TextDim, TextAnchor.MiddleRight);
+        // The documents the player accepted, to read again at any time.
+        LegalPanel? legal = null;
+        LegalLink(canvas, "ShowPrivacyPolicy", "PRIVACY POLICY", () => legal!.Show(LegalTexts.PrivacyPolicy, FrontendLinks.PrivacyPolicy), -640);
+        LegalLink(canvas, "ShowTermsOfUse", "TERMS OF USE", () => legal!.Show(LegalTexts.TermsOfUse, FrontendLinks.TermsAndConditions), -380);
 
         // The rating button opens the pop-up until the player has rated from it; then it links to the store page.
         rateLink.gameObject.SetActive(false);
@@ -93,7 +99,9 @@ public static class MainMenuScene
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
         BuildSaveNotice(canvas);
-        menu.BackButtons.AddRange(new[] { "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
+        legal = LegalPanel.Build(canvas);
+        legal.closeOnEscape = false;
+        menu.BackButtons.AddRange(new[] { LegalPanel.CloseName, "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -110,6 +118,13 @@ public static class MainMenuScene
 
     static bool SideShown(List<GameObject> side) => side.Count > 1 && side[1].activeSelf;
 
+    /// <summary>A quiet text button along the bottom edge, beside the version.</summary>
+    static void LegalLink(Transform canvas, string name, string label, Action onClick, float x)
+    {
+        var b = UiKit.Button(canvas, name, label, UiKit.BottomRight, new Vector2(240, 52), onClick, new Vector2(x, -56), new Color(0.05f, 0.09f, 0.16f, 0.55f), UiTheme.SmallSize - 2);
+        b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = UiTheme.TextDim;
+    }
+
     static GameObject BuildHelp(Transform canvas)
     {
         GameObject? rootRef = null;
@@ -120,7 +135,7 @@ public static class MainMenuScene
         {
             (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
             (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
-            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint passed, or the start"),
             (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
             (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
             (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),
@@ -172,7 +187,8 @@ public static class MainMenuScene
             menu.LoadingScreen?.SetActive(true);
             SceneManager.LoadScene(Frontend.Scenes.MainMenu.ToString());
         }, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        // The safe answer has the focus, so a key pressed in passing never wipes the progress.
+        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 
@@ -204,7 +220,7 @@ public static class MainMenuScene
         rootRef = root;
         UiKit.Text(win, "Question", "Your progress is saved.\nThe road will be waiting for you.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 180), new Vector2(0, -30), UiTheme.Text);
         MenuKit.WideButton(win, "Exit", "QUIT", MenuIcons.Door(), UiKit.Bottom, new Vector2(340, 110), menu.Exit, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 
@@ -292,6 +308,7 @@ public static class MainMenuScene
 
         var status = UiKit.Text(win, "timeDueText", "", UiTheme.SmallSize + 6, UiKit.BottomLeft, new Vector2(880, 90), new Vector2(80, -52), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         var claim = MenuKit.WideButton(win, "ClaimReward", "CLAIM", MenuIcons.Gift(), UiKit.BottomRight, new Vector2(380, 116), null, new Vector2(-80, -44), UiTheme.Accent, 44f);
+        claim.focusPriority = 5;
 
         var debug = UiKit.Node(win, "DebugPanel", UiKit.TopLeft, new Vector2(300, 80), new Vector2(30, 20));
         debug.SetActive(false);
@@ -341,6 +358,7 @@ public static class MainMenuScene
         UiKit.Text(win, "Text Info", "", UiTheme.HeadingSize, UiKit.Bottom, new Vector2(800, 80), new Vector2(0, -170), UiTheme.Text, bold: true);
         var collect = MenuKit.WideButton(win, "CollectReward", "COLLECT", MenuIcons.Coin(), UiKit.Bottom, new Vector2(400, 110), () => rootRef!.SetActive(false), new Vector2(0, -40), UiTheme.Good, UiTheme.BodySize + 4, UiTheme.Text);
         collect.gameObject.AddComponent<SilentButton>();
+        collect.focusPriority = 5;
         var chime = collect.gameObject.AddComponent<AudioSource>();
         collect.onClick.AddListener(() => chime.PlayOneShot(GameSounds.Coin));
         return root;
@@ -370,13 +388,16 @@ public static class MainMenuScene
             fill.fillAmount = 0f;
             fill.raycastTarget = false;
             b.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.1f);
+            // The focus starts on the middle star, leaning neither way.
+            if (n == 3) b.focusPriority = 1;
             stars.Add(fill);
         }
         var store = MenuKit.WideButton(win.transform, "ShowRateUs", "RATE ON THE STORE", MenuIcons.Star(), UiKit.Bottom, new Vector2(520, 116), manager.ShowRateUs, new Vector2(0, -60), UiTheme.Accent, UiTheme.BodySize);
+        store.focusPriority = 5;
         store.gameObject.SetActive(false);
         var thanks = UiKit.Node(win.transform, "ThankYouGroup", UiKit.Bottom, new Vector2(900, 220), new Vector2(0, -40));
         UiKit.Text(thanks.transform, "Thanks", "Thank you! We will keep making the game better.", UiTheme.BodySize, UiKit.Top, new Vector2(880, 70), default, UiTheme.Text);
-        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text);
+        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text).focusPriority = 5;
         thanks.SetActive(false);
         manager.Stars = stars;
         manager._RateUs = store.gameObject;

@@ -76,6 +76,8 @@ internal static class SettingsPanelBuilder
         handle.raycastTarget = false;
         var slider = sliderGo.AddComponent<Slider>(s => { s.fillImage = fill; s.handle = handle.rectTransform; s.targetGraphic = track; });
         slider.onValueChanged.AddListener(c.SetVloume);
+        // The first setting, not the close button above it, has the focus when the panel opens.
+        slider.focusPriority = 1;
         c.musicSlider = slider;
         y += 104;
 

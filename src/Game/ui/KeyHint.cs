@@ -57,12 +57,17 @@ public sealed class KeyHint : Behaviour
         return string.Join(" / ", parts);
     }
 
-    /// <summary>Puts a small cap showing the action's key just right of <paramref name="button"/>.</summary>
-    public static KeyHint Attach(Button button, DrivingAction a) => Attach(button, b => FirstKey(b, a));
+    /// <summary>
+    /// Puts a small cap showing the action's key just right of <paramref name="button"/>, or as a badge on its
+    /// lower right corner where something else sits beside it.
+    /// </summary>
+    public static KeyHint Attach(Button button, DrivingAction a, bool badge = false) => Attach(button, b => FirstKey(b, a), badge);
 
-    public static KeyHint Attach(Button button, Func<DrivingBindings, string> describe)
+    public static KeyHint Attach(Button button, Func<DrivingBindings, string> describe, bool badge = false)
     {
-        var cap = UiKit.Image(button.transform, "KeyHint", UiKit.Right, new Vector2(74, 46), Color.Hex("#e8edf4"), new Vector2(86, 0), 10f);
+        var cap = badge
+            ? UiKit.Image(button.transform, "KeyHint", UiKit.BottomRight, new Vector2(58, 40), Color.Hex("#e8edf4"), new Vector2(22, 16), 10f)
+            : UiKit.Image(button.transform, "KeyHint", UiKit.Right, new Vector2(74, 46), Color.Hex("#e8edf4"), new Vector2(86, 0), 10f);
         cap.outline = 2f; cap.outlineColor = Color.Hex("#8a96a8");
         cap.raycastTarget = false;
         var label = UiKit.Label(cap.transform, "Key", "", UiTheme.SmallSize - 2, Color.Hex("#1c2330"), inset: 3f);

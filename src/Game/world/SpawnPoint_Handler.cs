@@ -173,6 +173,10 @@ public sealed class SpawnPoint_Handler : Behaviour
 
     IEnumerator RespawnWithTimeOffroad() => RespawnWithTime(() => Marker(SpawnPoints_Offroad, currentLevel));
 
+    /// <summary>
+    /// Back to the last respawn checkpoint passed, or to the level's start before the first: a truck stuck or
+    /// lost near the end of a long level need not drive it all again.
+    /// </summary>
     IEnumerator RespawnWithTime(Func<GameObject?> marker)
     {
         var fade = Controller?.screen_fade;
@@ -181,7 +185,8 @@ public sealed class SpawnPoint_Handler : Behaviour
         var truck = ActiveVehicle;
         var body = truck?.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
-        MoveTo(truck, marker());
+        if (revive_position != Vector3.Zero) MoveTo(truck, revive_position + CheckpointLift, revive_rotaion);
+        else MoveTo(truck, marker());
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);
         if (body != null) body.isKinematic = false;
@@ -213,7 +218,8 @@ public sealed class SpawnPoint_Handler : Behaviour
     public override void Update()
     {
         var goal = CurrentGoal;
-        Guiding = GM.startPathDrawing && goal != null && enabled;
+        // Once the level is won or lost there is nowhere left to go.
+        Guiding = GM.startPathDrawing && goal != null && enabled && Scenes.RunState.Outcome == "running";
         if (Guiding) PathDraw();
         else if (line != null && line.positionCount > 0) line.positionCount = 0;
         samplePoint = ActiveVehicle?.transform;
@@ -305,6 +311,9 @@ public sealed class SpawnPoint_Handler : Behaviour
         return i >= 0 && i < markers.Length ? markers[i] : null;
     }
 
+    /// <summary>A checkpoint stands on the road; the truck is put down just above it, as on a start marker.</summary>
+    static readonly Vector3 CheckpointLift = new(0f, 0.3f, 0f);
+
     static void MoveTo(GameObject? truck, GameObject? marker)
     {
         if (truck == null) return;
@@ -313,8 +322,16 @@ public sealed class SpawnPoint_Handler : Behaviour
             Log.Warning("No start marker for this level: the truck stays where it is.");
             return;
         }
-        truck.transform.SetPositionAndRotation(marker.transform.position, marker.transform.rotation);
+        MoveTo(truck, marker.transform.position, marker.transform.rotation);
+    }
+
+    static void MoveTo(GameObject? truck, Vector3 position, Quaternion rotation)
+    {
+        if (truck == null) return;
+        truck.transform.SetPositionAndRotation(position, rotation);
         var body = truck.GetComponent<Rigidbody>();
         if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
+        // The trailers come back in line behind the truck, not at the angle they were left at.
+        truck.GetComponent<Haulvane.Platform.Vehicle.TruckController>()?.StraightenTrailers();
     }
 }

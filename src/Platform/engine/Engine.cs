@@ -10,7 +10,8 @@ namespace Haulvane.Platform.Engine;
 ///  1. clocks advance (game delta = real delta x time scale); the input snapshot for the frame is taken;
 ///  2. scene loads requested last frame are carried out (all new components are created and enabled
 ///     before any of them starts), and asynchronous loads started last frame complete;
-///  3. Start of every component that has not started yet;
+///  3. Start of every component that has not started yet; the pointer, then the keyboard and gamepad focus,
+///     act on the interface (button handlers run here);
 ///  4. fixed steps (FixedUpdate, then the physics world: integration, trigger and collision callbacks);
 ///  5. Update;
 ///  6. timed sequences waiting for game or real seconds, one frame or a condition resume; delayed and
@@ -136,6 +137,7 @@ public sealed class Engine
         Scenes.ProcessPending();
         RunStarts();
         UiSystem.ProcessPointer(this);
+        UiNavigation.Process(this);
 
         if (Time.deltaTime > 0f)
         {

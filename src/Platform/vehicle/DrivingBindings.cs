@@ -122,8 +122,13 @@ public sealed class DrivingBindings
         var p = pads[(int)a];
         if (p == PadButton.None || !Input.gamepadConnected) return 0f;
         float pressed = Input.GetPadButton(p) ? 1f : 0f;
-        if (p == PadButton.LT) return MathF.Max(pressed, Math.Clamp(Input.GetAxis(GamepadAxis.LeftTrigger), 0f, 1f));
-        if (p == PadButton.RT) return MathF.Max(pressed, Math.Clamp(Input.GetAxis(GamepadAxis.RightTrigger), 0f, 1f));
+        // A trigger's travel wins over the button the host makes of it past half way; a pad whose triggers
+        // are only buttons has no travel to give.
+        if (p is PadButton.LT or PadButton.RT)
+        {
+            float travel = Math.Clamp(Input.GetAxis(p == PadButton.LT ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger), 0f, 1f);
+            return travel > 0f ? travel : pressed;
+        }
         return pressed;
     }
 

@@ -71,7 +71,8 @@ public sealed class OnScreenControls : Behaviour
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        // Pedals and arrows stand in for keys; the keyboard and gamepad focus has no business there.
+        go.AddComponent<Canvas>(c => { c.sortingOrder = sortingOrder; c.navigable = false; });
         return go.AddComponent<OnScreenControls>();
     }
 

@@ -24,6 +24,8 @@ internal static class GameplayHud
         var ge = c.Game_Elements;
 
         var hud = UiKit.Canvas("HUDCanvas", 1);
+        // The keyboard has a key for every driving button, so the focus never wanders onto them.
+        hud.GetComponent<Canvas>()!.navigable = false;
         var t = hud.transform;
 
         // Pause, top left; the pause panel comes with it.
@@ -33,7 +35,8 @@ internal static class GameplayHud
             ge.PauseMenu?.SetActive(true);
             c.PauseGame();
         }, new Vector2(36, 36), UiTheme.PanelLight, UiTheme.HeadingSize);
-        KeyHint.Attach(pause, DrivingAction.Pause);
+        // The objective line starts right of the pause button: its key rides on the button's corner.
+        KeyHint.Attach(pause, DrivingAction.Pause, badge: true);
 
         // Coins picked up on the road.
         var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
@@ -138,6 +141,7 @@ internal static class GameplayHud
         });
 
         var map = UiKit.Canvas("MinimapCanvas", 3);
+        map.GetComponent<Canvas>()!.navigable = false;
         map.AddComponent<CanvasGroup>();
         GameplayMinimap.Build(map.transform);
 

@@ -33,6 +33,8 @@ public sealed class GameplayKeys : Behaviour
             return;
         }
         if (!Playing(c) || paused) return;
+        // While driving, the arrows, Space and the pad are the truck's, not the interface's.
+        UiNavigation.LeaveKeysToGame();
         if (keys.Down(DrivingAction.Respawn)) Respawn(c);
         if (keys.Down(DrivingAction.Cruise)) c.CruiseControlToggle();
         if (keys.Down(DrivingAction.Camera)) c.Change_Camera_Mode();

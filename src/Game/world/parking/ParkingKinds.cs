@@ -20,7 +20,8 @@ namespace Haulvane.Game.World.Parking;
 ///   Children: 0 the painted outline, 1 the effect shown once parked, then "EndPoint", "Particles", "AnimCam".</item>
 /// <item>"park_truck_new": a park-here finish for any mode (<see cref="Park_Truck_New"/>), size [x, y, z] (6 x 4 x 12).</item>
 /// <item>"parking_collision_check": a plain parking spot (<see cref="ParkingCollisionCheck"/>), size [width, _,
-///   length] (5 x 12): its success runs once the truck has stood still inside it for "holdSeconds" (1).</item>
+///   length] (5 x 12) about the object's origin, facing +Z: its success runs once the truck has stood still inside
+///   it for "holdSeconds" (1); "approach" and "leadIn" as for the bay.</item>
 /// <item>"parked_truck": a truck standing in the yard, solid; "variant" 0-4, "tanker" true with its tanker behind.</item>
 /// </list>
 /// </summary>
@@ -161,12 +162,14 @@ public static class ParkingKinds
         var sound = new GameObject("ParticleSound", go.transform);
         var source = sound.AddComponent<AudioSource>(a => { a.clip = GameSounds.ConfettiPop; a.playOnAwake = false; });
         var check = go.AddComponent<ParkingCollisionCheck>(c => c.ParticleSound = source);
-        d.ApplyFieldsTo(check, "holdSeconds");
+        d.ApplyFieldsTo(check, "holdSeconds", "approach", "leadIn");
         go.AddComponent<ParkedInsideEvent>(e =>
         {
             e.check = check;
             e.size = new Vector3(size.X, 0f, size.Z);
             e.holdSeconds = d.Float("holdSeconds", 1f);
+            e.approach = d.Points("approach");
+            e.leadIn = d.Float("leadIn", 10f);
         });
         go.AddComponent<MiniMapItem>(m => { m.color = new Color(0.3f, 0.75f, 1f); m.shape = MarkerShape.Square; m.size = 14f; });
         return go;

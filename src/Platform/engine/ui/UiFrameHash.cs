@@ -14,6 +14,8 @@ public static class UiFrameHash
         ulong h = 14695981039346656037UL;
         h = Mix(h, Screen.width);
         h = Mix(h, Screen.height);
+        // The focus frame is drawn round the focused control.
+        h = Mix(h, UiNavigation.FocusShown && UiNavigation.Focused is { } f ? RuntimeHelpers.GetHashCode(f) : 0);
         var canvases = UiSystem.CanvasesInOrder();
         for (int i = 0; i < canvases.Count; i++) h = Visit(canvases[i].gameObject, 1f, root: true, h);
         return h;
