@@ -218,7 +218,8 @@ public sealed class SpawnPoint_Handler : Behaviour
     public override void Update()
     {
         var goal = CurrentGoal;
-        Guiding = GM.startPathDrawing && goal != null && enabled;
+        // Once the level is won or lost there is nowhere left to go.
+        Guiding = GM.startPathDrawing && goal != null && enabled && Scenes.RunState.Outcome == "running";
         if (Guiding) PathDraw();
         else if (line != null && line.positionCount > 0) line.positionCount = 0;
         samplePoint = ActiveVehicle?.transform;
