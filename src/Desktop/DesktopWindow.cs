@@ -23,7 +23,7 @@ public sealed class DesktopWindow : IDisposable
     readonly FontCache fonts;
     readonly UiRenderer ui;
     readonly AudioBackend audio;
-    readonly GamepadInput gamepad = new();
+    readonly GamepadInput gamepad = new(rawPresses: true);
     readonly WindowInput input;
     readonly RaylibPoll poll = new();
     readonly Func<string, float, Vector2> previousMeasure;
@@ -342,6 +342,7 @@ public sealed class DesktopWindow : IDisposable
         UiSystem.MeasureText = previousMeasure;
         audio.Dispose();
         input.Dispose();
+        gamepad.Dispose();
         fonts.Dispose();
         world.Dispose();
         Raylib.CloseWindow();
