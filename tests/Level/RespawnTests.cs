@@ -59,9 +59,7 @@ public sealed class RespawnTests : IDisposable
         Assert.True(f.GM.CruiseControl);
         Respawn(new Vector3(40f, 0.5f, 150f), new Vector3(0f, 0f, 80f), 90f);
         Assert.Equal(Quaternion.Identity, f.Truck.transform.Find("Trailer")!.localRotation);
-<<<<<<< HEAD
         Assert.False(f.GM.CruiseControl);
-=======
 
         // The cover keeps real time: paused under it, the game still has its truck back after the second.
         f.PlaceTruck(new Vector3(40f, 0.5f, 200f));
@@ -73,7 +71,6 @@ public sealed class RespawnTests : IDisposable
         Assert.True(f.Host.RunUntil(() => !fade.activeSelf, 1.1f));
         Assert.Equal(80f, f.Truck.transform.position.Z, 1);
         Assert.Equal(0f, Time.timeScale);
->>>>>>> main
     }
 
     [Fact]
