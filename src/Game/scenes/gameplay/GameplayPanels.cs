@@ -87,6 +87,7 @@ internal static class GameplayPanels
             }, default, UiTheme.Accent).focusPriority = 10;
             UiKit.Button(col.transform, nameof(c.RetryLevel), "RESTART", UiKit.Center, new Vector2(420, 100), c.RetryLevel, default, UiTheme.PanelLight);
             UiKit.Button(col.transform, nameof(c.MainMenu), "MAIN MENU", UiKit.Bottom, new Vector2(420, 100), c.MainMenu, default, UiTheme.PanelLight);
+            PauseCameraSettings.Build(t, root, card);
             ge.PauseMenu = root;
         }
 
