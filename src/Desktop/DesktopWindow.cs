@@ -26,7 +26,7 @@ public sealed class DesktopWindow : IDisposable
     readonly GamepadInput gamepad = new(rawPresses: true);
     readonly WindowInput input;
     readonly RaylibPoll poll = new();
-    readonly Func<string, float, Vector2> previousMeasure;
+    readonly (FontMetrics regular, FontMetrics bold) previousMetrics;
     string? pendingShot;
     int windowedW, windowedH;
     readonly bool uncapped;
@@ -89,8 +89,8 @@ public sealed class DesktopWindow : IDisposable
         if (!world.Valid) engine.Log.Warning("Renderer: the world shader did not compile; the world is drawn with raylib's default shading");
         fonts = new FontCache(engine.Log.Info);
         ui = new UiRenderer(fonts, world.Textures);
-        previousMeasure = UiSystem.MeasureText;
-        UiSystem.MeasureText = fonts.Measure;
+        previousMetrics = (UiText.Regular, UiText.Bold);
+        UiText.Install(fonts.Metrics(false), fonts.Metrics(true));
         audio = new AudioBackend(engine.Log, recording);
         input = new WindowInput(OpenRawButtons(engine.Log));
         UpdateScreenSize();
@@ -339,7 +339,7 @@ public sealed class DesktopWindow : IDisposable
     {
         // A screenshot the script asked for on its way out (its last line) is taken of the last frame.
         if (pendingShot != null) { SaveLastFrame(pendingShot); pendingShot = null; }
-        UiSystem.MeasureText = previousMeasure;
+        UiText.Install(previousMetrics.regular, previousMetrics.bold);
         audio.Dispose();
         input.Dispose();
         gamepad.Dispose();

@@ -22,7 +22,7 @@ public sealed class UiRenderer
     readonly GpuTextureCache textures;
     readonly UiGeometry shape = new();
     readonly UiGeometry outer = new();
-    readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Text, DrawnText> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<Text> stale = new();
     readonly Stack<UiRect> clips = new();
     int frame;
@@ -275,8 +275,9 @@ public sealed class UiRenderer
         if (a <= 0.002f) return;
         var (r, scale) = UiSystem.Layout(rt);
         if (r.width < 1f || r.height < 1f) return;
-        var layout = Layout(t, s, r.width, r.height, scale);
-        if (layout.LineCount == 0 || layout.Face == null) return;
+        var drawn = Layout(t, s, r.width, r.height, scale);
+        var layout = drawn.Lines;
+        if (layout.LineCount == 0 || drawn.Face == null) return;
 
         float px = layout.PixelSize;
         float lineStep = px * TextLayout.LineGap;
@@ -285,14 +286,15 @@ public sealed class UiRenderer
         if (t.shadow)
         {
             float o = MathF.Max(1f, px * 0.06f);
-            DrawLines(layout, s, r, col, top + o, lineStep, o, new RColor((byte)0, (byte)0, (byte)0, B(0.45f * a)));
+            DrawLines(drawn, s, r, col, top + o, lineStep, o, new RColor((byte)0, (byte)0, (byte)0, B(0.45f * a)));
         }
-        DrawLines(layout, s, r, col, top, lineStep, 0f, ToR(c, a));
+        DrawLines(drawn, s, r, col, top, lineStep, 0f, ToR(c, a));
     }
 
-    void DrawLines(TextLayout layout, string s, UiRect r, int col, float top, float lineStep, float dx, RColor color)
+    void DrawLines(DrawnText drawn, string s, UiRect r, int col, float top, float lineStep, float dx, RColor color)
     {
-        var face = layout.Face!;
+        var layout = drawn.Lines;
+        var face = drawn.Face!;
         var metrics = layout.Metrics!;
         float px = layout.PixelSize;
         var font = face.Font;
@@ -337,24 +339,29 @@ public sealed class UiRenderer
         Rlgl.End();
     }
 
-    /// <summary>The lines of a text for its rectangle, made again only when the text, size or box changes.</summary>
-    TextLayout Layout(Text t, string s, float w, float h, float scale)
+    /// <summary>A text's lines and the atlas they are drawn from, with what they were made for.</summary>
+    sealed class DrawnText
     {
-        if (!layouts.TryGetValue(t, out var lay)) { lay = new TextLayout(); layouts[t] = lay; }
-        lay.LastUsedFrame = frame;
-        float size = t.fontSize * scale;
-        if (ReferenceEquals(lay.KeyText, s) && lay.KeySize == size && lay.KeyW == w && lay.KeyH == h && lay.KeyBold == t.bold && lay.KeyWrap == t.wrap && lay.KeyShrink == t.autoShrink)
-            return lay;
-        lay.KeyText = s; lay.KeySize = size; lay.KeyW = w; lay.KeyH = h; lay.KeyBold = t.bold; lay.KeyWrap = t.wrap; lay.KeyShrink = t.autoShrink;
+        public readonly TextLayout Lines = new();
+        public FontFace? Face;
+        public string? KeyText;
+        public float KeySize, KeyW, KeyH;
+        public bool KeyBold, KeyWrap, KeyShrink;
+        public int KeyVersion = -1;
+        public int LastUsedFrame;
+    }
 
-        float px = MathF.Max(1f, size);
-        float min = MathF.Max(6f, px * 0.3f);
-        while (true)
-        {
-            bool fits = lay.Build(s, fonts.MeasureFace(t.bold), fonts.Face(t.bold, px), px, w, h, t.wrap);
-            if (fits || !t.autoShrink || px <= min) break;
-            px = MathF.Max(min, px * 0.92f);
-        }
+    /// <summary>The lines of a text for its rectangle, made again only when the text, size or box changes.</summary>
+    DrawnText Layout(Text t, string s, float w, float h, float scale)
+    {
+        if (!layouts.TryGetValue(t, out var lay)) { lay = new DrawnText(); layouts[t] = lay; }
+        lay.LastUsedFrame = frame;
+        float size = UiText.RequestedPixels(t, scale);
+        if (ReferenceEquals(lay.KeyText, s) && lay.KeySize == size && lay.KeyW == w && lay.KeyH == h && lay.KeyBold == t.bold && lay.KeyWrap == t.wrap && lay.KeyShrink == t.autoShrink && lay.KeyVersion == UiText.Version)
+            return lay;
+        lay.KeyText = s; lay.KeySize = size; lay.KeyW = w; lay.KeyH = h; lay.KeyBold = t.bold; lay.KeyWrap = t.wrap; lay.KeyShrink = t.autoShrink; lay.KeyVersion = UiText.Version;
+        UiText.Layout(t, lay.Lines, w, h, scale, s);
+        lay.Face = fonts.Face(t.bold, lay.Lines.PixelSize);
         return lay;
     }
 

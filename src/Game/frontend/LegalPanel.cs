@@ -31,6 +31,7 @@ public sealed class LegalPanel : Behaviour
     /// <summary>The document on show.</summary>
     public LegalDocument? Document { get; private set; }
     string link = "";
+    int filledFor = -1;
 
     /// <summary>Shows <paramref name="document"/> from its start; <paramref name="webAddress"/> is offered only when it is a web address.</summary>
     public void Show(LegalDocument document, string? webAddress)
@@ -55,6 +56,13 @@ public sealed class LegalPanel : Behaviour
 
     public override void Update()
     {
+        // A new text size lays the document out again, at the same place in it.
+        if (Document != null && filledFor != UiText.Version)
+        {
+            float at = View?.verticalNormalizedPosition ?? 0f;
+            Fill(Document);
+            if (View != null) View.verticalNormalizedPosition = at;
+        }
         if (closeOnEscape && Input.GetKeyDown(KeyCode.Escape)) { Close(); return; }
         if (View?.content is { } c)
         {
@@ -83,6 +91,7 @@ public sealed class LegalPanel : Behaviour
     /// <summary>One heading and one wrapped body per section, stacked; the content is as tall as they are.</summary>
     void Fill(LegalDocument document)
     {
+        filledFor = UiText.Version;
         if (Content == null) return;
         foreach (var child in Content.transform.Children.ToArray()) GameObject.Destroy(child.gameObject);
         float width = ViewSize.X - 60f, y = 10f;
@@ -107,24 +116,12 @@ public sealed class LegalPanel : Behaviour
         t.shadow = false;
     }
 
-    /// <summary>The height <paramref name="text"/> takes wrapped at <paramref name="width"/>, by the font's own measure.</summary>
-    static float Height(string text, float size, float width, bool bold)
-    {
-        int lines = 0;
-        foreach (var paragraph in text.Split('\n'))
-        {
-            lines++;
-            float line = 0f, space = UiSystem.MeasureText(" ", size).X;
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                // Bold runs a little wider than the measure of the regular face.
-                float w = UiSystem.MeasureText(word, size).X * (bold ? 1.08f : 1.02f);
-                if (line > 0f && line + space + w > width) { lines++; line = w; }
-                else line += (line > 0f ? space : 0f) + w;
-            }
-        }
-        return lines * size * 1.2f + size * 0.3f;
-    }
+    static readonly TextLayout measure = new();
+
+    /// <summary>The height <paramref name="text"/> takes wrapped at <paramref name="width"/> at the player's text size, by the font's own measure.</summary>
+    static float Height(string text, float size, float width, bool bold) =>
+        // A little narrower than the box, so a line the renderer's rounding would push over still fits.
+        UiText.WrappedHeight(text, size, width - 4f, bold, measure) + size * UiText.SizeScale * 0.3f;
 
     /// <summary>The window, hidden until a document is shown, on <paramref name="canvas"/>.</summary>
     public static LegalPanel Build(Transform canvas)

@@ -10,8 +10,8 @@ public static class UiSystem
 {
     static Selectable? pressed;
 
-    /// <summary>Measures text in reference units; the desktop host sets this from its font.</summary>
-    public static Func<string, float, Vector2> MeasureText { get; set; } = (s, size) => new Vector2(s.Length * size * 0.52f, size);
+    /// <summary>Measures text in reference units (before the player's text size), by the installed fonts.</summary>
+    public static Vector2 MeasureText(string s, float size) => UiText.Measure(s, size);
 
     /// <summary>Raised for every button click (the click sound listens).</summary>
     public static event Action<Button>? Clicked;
@@ -172,5 +172,6 @@ public static class UiSystem
         pressed = null;
         if (Engine.CurrentOrNull is { } e) UiNavigation.Reset(UiRegistry.Of(e).Navigation);
         UiSafeArea.Reset();
+        UiText.Reset();
     }
 }

@@ -1,6 +1,9 @@
-namespace Haulvane.Desktop.Interface;
+namespace Haulvane.Platform.Engine;
 
-/// <summary>A text broken into lines for one rectangle, at the size it ended up at (after shrinking to fit).</summary>
+/// <summary>
+/// A text broken into lines for one rectangle, at the size it ended up at (after shrinking to fit). The
+/// renderer draws from it and the layout checks measure with it, so what is checked is what is drawn.
+/// </summary>
 public sealed class TextLayout
 {
     /// <summary>Distance between baselines as a multiple of the size.</summary>
@@ -16,26 +19,19 @@ public sealed class TextLayout
     public int LineCount;
     public float PixelSize;
     public float Height;
+    /// <summary>Whether the text fitted its rectangle at <see cref="PixelSize"/>.</summary>
+    public bool Fits;
     /// <summary>Where the advances come from: one face for every size, so a text breaks the same at any window size.</summary>
-    public FontFace? Metrics;
-    /// <summary>The atlas the glyphs are drawn from, the one nearest the size on screen.</summary>
-    public FontFace? Face;
-
-    // What the layout was made for; the same inputs reuse it.
-    internal string? KeyText;
-    internal float KeySize, KeyW, KeyH;
-    internal bool KeyBold, KeyWrap, KeyShrink;
-    internal int LastUsedFrame;
+    public FontMetrics? Metrics;
 
     /// <summary>
     /// Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/> (at spaces when
     /// <paramref name="wrap"/>, and at explicit line breaks). Returns false when it does not fit: a line too
     /// wide, a word that had to be split, or more height than <paramref name="maxHeight"/>.
     /// </summary>
-    public bool Build(string text, FontFace metrics, FontFace face, float px, float maxWidth, float maxHeight, bool wrap)
+    public bool Build(string text, FontMetrics metrics, float px, float maxWidth, float maxHeight, bool wrap)
     {
         Metrics = metrics;
-        Face = face;
         PixelSize = px;
         LineCount = 0;
         bool fits = true;
@@ -72,7 +68,34 @@ public sealed class TextLayout
         Height = LineCount == 0 ? 0f : px * (1f + LineGap * (LineCount - 1));
         if (Height > maxHeight + 0.5f) fits = false;
         for (int i = 0; i < LineCount; i++) if (Lines[i].Width > maxWidth + 0.5f) fits = false;
-        return fits;
+        return Fits = fits;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out at <paramref name="size"/> pixels in a box, shrinking it step by step
+    /// while it does not fit (when <paramref name="shrink"/>), down to three tenths of the size.
+    /// </summary>
+    public void Fit(string text, FontMetrics metrics, float size, float maxWidth, float maxHeight, bool wrap, bool shrink)
+    {
+        float px = MathF.Max(1f, size);
+        float min = MathF.Max(6f, px * 0.3f);
+        while (true)
+        {
+            bool fits = Build(text, metrics, px, maxWidth, maxHeight, wrap);
+            if (fits || !shrink || px <= min) break;
+            px = MathF.Max(min, px * 0.92f);
+        }
+    }
+
+    /// <summary>The widest line.</summary>
+    public float Width
+    {
+        get
+        {
+            float w = 0f;
+            for (int i = 0; i < LineCount; i++) w = MathF.Max(w, Lines[i].Width);
+            return w;
+        }
     }
 
     void Emit(string text, int start, int length, float width)
