@@ -31,6 +31,8 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
     [Optional] public AudioClip? letterSound;
     public string driver_String = "Hey, We should start working.";
     public string worker_String = "Get to the truck and drive it to the trailer.";
+    /// <summary>Who says each line, for its subtitle.</summary>
+    public string driverName = "DRIVER", workerName = "SITE FOREMAN";
     public float letterPause = 0.5f;
     /// <summary>Real seconds the finished lines stay up to be read before the driver walks off.</summary>
     public float readPause = 2.5f;
@@ -122,22 +124,24 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
 
     public IEnumerator TypeDriver_Text()
     {
-        yield return StartCoroutine(Type(DriverDialog, driver_String));
+        yield return StartCoroutine(Type(DriverDialog, driverName, driver_String));
         StartCoroutine(TypeWorker_Text());
     }
 
     public IEnumerator TypeWorker_Text()
     {
         WorkerDialog?.SetActive(true);
-        yield return StartCoroutine(Type(WorkerDialog, worker_String));
+        yield return StartCoroutine(Type(WorkerDialog, workerName, worker_String));
         yield return new WaitForSecondsRealtime(readPause);
         LinesRead = true;
         if (walkDue) DriverToTruckFade();
     }
 
-    IEnumerator Type(GameObject? bubble, string line)
+    IEnumerator Type(GameObject? bubble, string speaker, string line)
     {
         var text = bubble != null && bubble.transform.childCount > 0 ? bubble.transform.GetChild(0).gameObject.GetComponent<Text>() : null;
+        // The whole line as a subtitle from its first letter, for as long as it takes to type.
+        Presentation.SubtitleDisplay.Say(speaker, line, line.Length * letterPause);
         foreach (char ch in line)
         {
             if (text != null) text.text += ch;
@@ -159,6 +163,7 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
     public void SkipCutScene()
     {
         StopAllCoroutines();
+        Presentation.SubtitleDisplay.Silence();
         CancelInvoke(nameof(DriverToTruckFade));
         CancelInvoke(nameof(DriverTruckFade));
         CancelInvoke(nameof(ChangeDriverAndWorkerState));

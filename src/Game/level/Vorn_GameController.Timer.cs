@@ -6,6 +6,8 @@ namespace Haulvane.Game.Level;
 public sealed partial class Vorn_GameController
 {
     static readonly Color CountdownRed = new(1f, 0.18f, 0.15f);
+    /// <summary>Red, or the palette's warning colour where the player's colour vision would lose red.</summary>
+    static Color CountdownWarning => ColourVision.Mode == ColourVisionMode.Typical ? CountdownRed : Ui.UiTheme.Bad;
 
     /// <summary>Time left in seconds; a time checkpoint adds to it.</summary>
     public float LevelTime;
@@ -33,7 +35,7 @@ public sealed partial class Vorn_GameController
         var warning = SFX_Elements.CountDown;
         if (LevelTime > 0f && LevelTime <= 15f)
         {
-            if (txt != null) txt.color = CountdownRed;
+            if (txt != null) txt.color = CountdownWarning;
             warning?.SetActive(true);
             if (GM.Objectives <= 0) warning?.SetActive(false);
         }

@@ -48,7 +48,7 @@ public static class GamePlayScene
         spawn.line = path.AddComponent<LineRenderer>(l =>
         {
             l.width = 3f;
-            l.color = new Color(0.25f, 0.85f, 1f, 0.9f);
+            l.color = Ui.Palette.Guide.WithAlpha(0.9f);
             l.material = arrows;
         });
         // The arrows creep along the way to go.
@@ -64,6 +64,7 @@ public static class GamePlayScene
         var modes = new GameObject("ModeSelection");
         modes.AddComponent<Frontend.modeSelection>(m => m.miniMap = GameObject.FindObjectOfType<Platform.Minimap.MiniMap>(true)?.gameObject);
         GameplayPanels.Build(controller);
+        Presentation.SubtitleDisplay.Build();
         World.Parking.ParkingSetup.Build(root, controller, spawn);
     }
 

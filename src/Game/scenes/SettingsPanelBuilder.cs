@@ -21,6 +21,7 @@ internal static class SettingsPanelBuilder
         ("Display", "DISPLAY", DisplaySettingsPage.Build),
         ("Sound", "SOUND", SoundSettingsPage.Build),
         ("Camera", "CAMERA", CameraSettingsPage.Build),
+        ("Accessibility", "ACCESSIBILITY", AccessibilitySettingsPage.Build),
     };
 
     static readonly string[] ControlNames = { "BUTTONS", "STEERING WHEEL", "TILT", "KEYBOARD / GAMEPAD" };
@@ -35,17 +36,19 @@ internal static class SettingsPanelBuilder
         var root = MenuKit.Modal(canvas, "SettingsPanel", size, "SETTINGS", out var win, onClose, closeName);
         var tabs = root.AddComponent<SettingsTabs>();
 
-        // Tabs share the width as more pages come: 300 wide each while they fit.
+        // Tabs share the width as more pages come, each as wide as its name needs of it, 300 at most.
         const float gap = 18;
-        float tabW = MathF.Min(300, (size.X - 120 - (Pages.Length - 1) * gap) / Pages.Length);
-        float x0 = (size.X - (Pages.Length * tabW + (Pages.Length - 1) * gap)) / 2f;
+        var tabWs = TabWidths(size.X - 120 - (Pages.Length - 1) * gap, gap);
+        float x = (size.X - (tabWs.Sum() + (Pages.Length - 1) * gap)) / 2f;
         for (int i = 0; i < Pages.Length; i++)
         {
+            float tabW = tabWs[i];
             var (name, label, build) = Pages[i];
             var page = UiKit.Node(win, "SettingsPage" + name, UiKit.TopLeft, SettingsPage.Size, new Vector2(0, PageTop));
             build(new SettingsPage { Root = page.transform, Menu = c, SoundSwitch = soundSwitch, Footer = footer });
             string n = name;
-            var tab = UiKit.Button(win, "SettingsTab" + name, label, UiKit.TopLeft, new Vector2(tabW, 72), () => tabs.Show(n), new Vector2(x0 + i * (tabW + gap), TabTop), MenuKit.ButtonDark, UiTheme.SmallSize + 4);
+            var tab = UiKit.Button(win, "SettingsTab" + name, label, UiKit.TopLeft, new Vector2(tabW, 72), () => tabs.Show(n), new Vector2(x, TabTop), MenuKit.ButtonDark, TabFont);
+            x += tabW + gap;
             tab.GetComponent<Image>()!.cornerRadius = 36f;
             tab.gameObject.AddComponent<ButtonFeedback>();
             tabs.Add(name, page, tab.GetComponent<Image>()!, tab.transform.Find("Label")!.gameObject.GetComponent<Text>()!);
@@ -53,6 +56,16 @@ internal static class SettingsPanelBuilder
         var rule = UiKit.Image(win, "TabRule", UiKit.TopLeft, new Vector2(size.X - 120, 3), UiTheme.Accent.WithAlpha(0.35f), new Vector2(60, PageTop - 12));
         rule.raycastTarget = false;
         return root;
+    }
+
+    const float TabFont = UiTheme.SmallSize + 4;
+
+    /// <summary>Widths of the tabs in <paramref name="room"/>: what each name takes, and the rest shared out evenly.</summary>
+    static float[] TabWidths(float room, float gap)
+    {
+        var need = Pages.Select(p => UiText.Measure(p.label, TabFont, bold: true).X + 40f).ToArray();
+        float spare = MathF.Max(0f, room - need.Sum()) / Pages.Length;
+        return need.Select(w => MathF.Min(300f, w + spare)).ToArray();
     }
 
     /// <summary>Volume, the sound switch (home screen), graphics quality and the driving control cards.</summary>

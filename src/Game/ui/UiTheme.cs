@@ -10,8 +10,10 @@ public static class UiTheme
     public static readonly Color PanelLight = Color.Hex("#22395ae8");
     public static readonly Color Accent = Color.Hex("#ffb22e");
     public static readonly Color AccentDark = Color.Hex("#d9870f");
-    public static readonly Color Good = Color.Hex("#3fbf5f");
-    public static readonly Color Bad = Color.Hex("#e0483e");
+    /// <summary>Done, on, unlocked (green, or blue for red-green colour vision).</summary>
+    public static Color Good => Palette.Good;
+    /// <summary>Failed, danger (red, or orange for red-green colour vision).</summary>
+    public static Color Bad => Palette.Bad;
     public static readonly Color Info = Color.Hex("#2f8fe0");
     public static readonly Color Text = Color.Hex("#f4f6fa");
     public static readonly Color TextDim = Color.Hex("#a9b6c8");

@@ -143,6 +143,7 @@ public static class GameplayKinds
         var go = LevelLoader.CreateObject(d, parent);
         var size = d.SizeOr(new Vector3(10f, 5f, 3f));
         GameplayMarkers.Gate(go, size.X, size.Y, GameplayMarkers.TimeColour, "TimeGlow");
+        GameplayMarkers.Clock(go, size.Y);
         GameplayMarkers.Trigger(go, size);
         Apply<TimerCheckPointController>(go, d);
         Animate(go, "TimeGlow");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Game.World;
@@ -13,10 +14,11 @@ public static class GameplayMarkers
     static readonly Dictionary<string, Mesh> meshes = new();
     static readonly Dictionary<string, Material> materials = new();
 
-    public static readonly Color FinishColour = new(1f, 0.7f, 0.18f, 0.55f);
-    public static readonly Color CheckpointColour = new(0.25f, 0.85f, 1f, 0.5f);
-    public static readonly Color RespawnColour = new(0.45f, 0.55f, 1f, 0.5f);
-    public static readonly Color TimeColour = new(0.35f, 1f, 0.45f, 0.55f);
+    // By the player's colour vision; a level is built after the choice, so its markers take the colours then.
+    public static Color FinishColour => Palette.Finish.WithAlpha(0.55f);
+    public static Color CheckpointColour => Palette.Guide.WithAlpha(0.5f);
+    public static Color RespawnColour => Palette.Respawn.WithAlpha(0.5f);
+    public static Color TimeColour => Palette.Time.WithAlpha(0.55f);
 
     /// <summary>The chevron material of a marker colour; its texture scrolls (one shared animator per colour does it).</summary>
     public static Material Glow(string name, Color colour)
@@ -27,6 +29,14 @@ public static class GameplayMarkers
             m = new Material(name, colour) { mainTexture = Chevrons(), Unlit = true, Transparent = true, Emission = 0.6f };
             return materials[name] = m;
         }
+    }
+
+    /// <summary>The shared marker material in the colour asked for now: the colour vision may have changed since it was made.</summary>
+    static Material Recoloured(string name, Color colour)
+    {
+        var m = Glow(name, colour);
+        m.color = colour;
+        return m;
     }
 
     public static Material Solid(string name, Color colour)
@@ -73,7 +83,7 @@ public static class GameplayMarkers
             b.Quad(new Vector3(half, 0f, 0f), new Vector3(half, height - 0.8f, 0f), new Vector3(-half, height - 0.8f, 0f), new Vector3(-half, 0f, 0f), Color.white);
             return b.ToMesh(key);
         });
-        Renderer(owner, "Gate", mesh, Glow(material, colour));
+        Renderer(owner, "Gate", mesh, Recoloured(material, colour));
     }
 
     /// <summary>A glowing column of light: the finish point of an objective.</summary>
@@ -86,14 +96,43 @@ public static class GameplayMarkers
             b.Cylinder(Vector3.Zero, new Vector3(0f, height, 0f), radius, 24, Color.white, caps: false);
             return b.ToMesh(key);
         });
-        Renderer(owner, "Column", mesh, Glow(material, colour));
+        Renderer(owner, "Column", mesh, Recoloured(material, colour));
         var ring = Cached($"ring {radius:0.#}", () =>
         {
             var b = new MeshBuilder();
             b.Cylinder(Vector3.Zero, new Vector3(0f, 0.08f, 0f), radius + 0.3f, 24, Color.white);
             return b.ToMesh("ring");
         });
-        Renderer(owner, "Ring", ring, Solid(material + " Ring", colour with { a = 1f }));
+        var ringMaterial = Solid(material + " Ring", colour with { a = 1f });
+        ringMaterial.color = colour with { a = 1f };
+        Renderer(owner, "Ring", ring, ringMaterial);
+    }
+
+    /// <summary>
+    /// A clock face standing on a gate's banner, <paramref name="height"/> up: the gate that gives time reads as
+    /// such by its shape, not only by its colour.
+    /// </summary>
+    public static void Clock(GameObject owner, float height)
+    {
+        var mesh = Cached("clock", () =>
+        {
+            var b = new MeshBuilder();
+            var face = Color.Hex("#f4f6fa");
+            var ink = Color.Hex("#1c2430");
+            b.Cylinder(new Vector3(0f, 0f, -0.12f), new Vector3(0f, 0f, 0.12f), 1.25f, 28, ink, face);
+            foreach (float z in new[] { -0.14f, 0.14f })
+            {
+                // Hands at ten past ten, and a hub.
+                b.Beam(new Vector3(0f, 0f, z), new Vector3(0f, 0.85f, z), 0.16f, 0.03f, ink);
+                b.Beam(new Vector3(0f, 0f, z), new Vector3(0.6f, -0.25f, z), 0.16f, 0.03f, ink);
+                b.Box(new Vector3(0f, 0f, z), new Vector3(0.26f, 0.26f, 0.03f), ink);
+            }
+            return b.ToMesh("clock");
+        });
+        var m = Solid("Clock", Color.white);
+        m.Emission = 0.35f;
+        Renderer(owner, "Clock", mesh, m);
+        owner.transform.Find("Clock")!.localPosition = new Vector3(0f, height + 1.35f, 0f);
     }
 
     /// <summary>A gold coin standing on its edge.</summary>

@@ -61,12 +61,16 @@ public sealed class AudioSource : Behaviour
         Engine.Current.Audio.sources.Remove(this);
     }
 
+    /// <summary>Raised as a source starts its clip or a one-shot (what is heard from now), for the subtitles.</summary>
+    public static event Action<AudioSource, AudioClip>? Started;
+
     public void Play()
     {
         if (!isActiveAndEnabled) return;
         playing = true;
         playStartReal = Time.realtimeSinceStartup;
         PlayCount++;
+        if (clip != null) Started?.Invoke(this, clip);
     }
 
     public void Stop() => playing = false;
@@ -76,5 +80,6 @@ public sealed class AudioSource : Behaviour
         if (oneShot == null || !isActiveAndEnabled || mute) return;
         Engine.Current.Audio.PendingOneShots.Add(new OneShot(oneShot, volume * volumeScale, pitch, bus, ducksMusic,
             spatialBlend, transform.position, minDistance, maxDistance, panStereo));
+        Started?.Invoke(this, oneShot);
     }
 }

@@ -10,12 +10,36 @@ namespace Haulvane.Platform.Vehicle;
 public static class ControlArt
 {
     static readonly object gate = new();
-    static Sprite? gas, brake, arrowLeft, arrowRight, gauge, marker, roundButton;
+    static Sprite? arrowLeft, arrowRight, gauge, marker, roundButton;
+    static readonly Dictionary<(bool gas, bool redGreen), Sprite> pedals = new();
     static readonly Dictionary<int, Sprite> wheels = new();
     public const int WheelSteps = 72;
 
-    public static Sprite GasPedal { get { lock (gate) return gas ??= Pedal(120, 200, new Color(0.16f, 0.17f, 0.19f), new Color(0.35f, 0.85f, 0.4f), "gas pedal"); } }
-    public static Sprite BrakePedal { get { lock (gate) return brake ??= Pedal(150, 150, new Color(0.16f, 0.17f, 0.19f), new Color(0.92f, 0.3f, 0.25f), "brake pedal"); } }
+    public static Sprite GasPedal => PedalFor(gas: true);
+    public static Sprite BrakePedal => PedalFor(gas: false);
+
+    /// <summary>Red-green colour vision sees a blue and an orange rim where others see green and red.</summary>
+    static bool RedGreen => ColourVision.Mode is ColourVisionMode.Deuteranopia or ColourVisionMode.Protanopia;
+
+    /// <summary>The colour of a gear while it is engaged: drive, neutral, reverse.</summary>
+    public static Color GearColour(VehicleGear g) => g switch
+    {
+        VehicleGear.Drive => RedGreen ? new Color(0.3f, 0.62f, 0.95f) : new Color(0.3f, 0.8f, 0.35f),
+        VehicleGear.Neutral => new Color(0.95f, 0.8f, 0.3f),
+        _ => RedGreen ? new Color(0.92f, 0.45f, 0.1f) : new Color(0.95f, 0.45f, 0.3f),
+    };
+
+    static Sprite PedalFor(bool gas)
+    {
+        bool rg = RedGreen;
+        lock (gate)
+        {
+            if (pedals.TryGetValue((gas, rg), out var s)) return s;
+            var plate = new Color(0.16f, 0.17f, 0.19f);
+            var rim = gas ? (rg ? new Color(0.3f, 0.62f, 0.95f) : new Color(0.35f, 0.85f, 0.4f)) : (rg ? new Color(0.92f, 0.45f, 0.1f) : new Color(0.92f, 0.3f, 0.25f));
+            return pedals[(gas, rg)] = gas ? Pedal(120, 200, plate, rim, "gas pedal") : Pedal(150, 150, plate, rim, "brake pedal");
+        }
+    }
     public static Sprite ArrowLeft { get { lock (gate) return arrowLeft ??= Arrow(-1, "steer left"); } }
     public static Sprite ArrowRight { get { lock (gate) return arrowRight ??= Arrow(1, "steer right"); } }
     public static Sprite TiltGauge { get { lock (gate) return gauge ??= Gauge(); } }

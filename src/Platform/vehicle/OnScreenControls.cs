@@ -102,10 +102,11 @@ public sealed class OnScreenControls : Behaviour
         return go;
     }
 
-    static void Label(Transform parent, string text, float size)
+    static void Label(Transform parent, string text, float size, float inset = 0f, Vector2 offset = default)
     {
         var go = new GameObject("Label", parent);
-        go.AddComponent<RectTransform>().Stretch();
+        var rt = go.AddComponent<RectTransform>().Stretch(inset);
+        rt.anchoredPosition = offset;
         go.AddComponent<Text>(t => { t.text = text; t.fontSize = size; t.bold = true; t.color = Color.white; t.shadow = true; });
     }
 
@@ -120,6 +121,9 @@ public sealed class OnScreenControls : Behaviour
         brakeButton = PressButton("BrakePedal", pedals.transform, bottomRight, new Vector2(180, 180), new Vector2(-240, -45), ControlArt.BrakePedal, out _);
         handbrakeButton = PressButton("Handbrake", pedals.transform, bottomRight, new Vector2(120, 120), new Vector2(-290, -255), ControlArt.RoundButton, out _);
         Label(handbrakeButton.transform, "P", 56);
+        // Named on the plate, so the pedals read apart by more than their rims' colours.
+        Label(gasButton.transform, "GAS", 34, 14f, new Vector2(0, 10));
+        Label(brakeButton.transform, "BRAKE", 30, 14f, new Vector2(0, 8));
 
         arrows = Group("TouchSteering", root);
         leftButton = PressButton("SteerLeft", arrows.transform, bottomLeft, new Vector2(190, 190), new Vector2(60, -50), ControlArt.ArrowLeft, out _);
@@ -186,13 +190,25 @@ public sealed class OnScreenControls : Behaviour
         if (gearGroup != null)
         {
             Show(gearGroup, show && !VehicleSettings.automaticReverse);
-            var truck = Vehicles.activePlayerVehicle;
-            var active = new Color(0.3f, 0.8f, 0.35f);
-            if (driveImage != null) driveImage.color = truck?.gear == VehicleGear.Drive ? active : Color.white;
-            if (neutralImage != null) neutralImage.color = truck?.gear == VehicleGear.Neutral ? new Color(0.95f, 0.8f, 0.3f) : Color.white;
-            if (reverseImage != null) reverseImage.color = truck?.gear == VehicleGear.Reverse ? new Color(0.95f, 0.45f, 0.3f) : Color.white;
+            var gear = Vehicles.activePlayerVehicle?.gear;
+            ShowGear(driveImage, VehicleGear.Drive, gear);
+            ShowGear(neutralImage, VehicleGear.Neutral, gear);
+            ShowGear(reverseImage, VehicleGear.Reverse, gear);
         }
         if (scheme == MobileController.Gyro && allowed) UpdateTilt();
+    }
+
+    /// <summary>The engaged gear is tinted, ringed in white and a size larger; the others are plain: it reads without its colour.</summary>
+    static void ShowGear(Image? image, VehicleGear which, VehicleGear? engaged)
+    {
+        if (image == null) return;
+        bool on = which == engaged;
+        image.color = on ? ControlArt.GearColour(which) : Color.white;
+        image.outline = on ? 6f : 0f;
+        image.outlineColor = Color.white;
+        image.cornerRadius = 45f;
+        var scale = on ? new Vector3(1.15f, 1.15f, 1f) : Vector3.One;
+        if (image.transform.localScale != scale) image.transform.localScale = scale;
     }
 
     void UpdateTilt()

@@ -63,6 +63,11 @@ internal static class GameplayHud
         timer.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
         ge.Timer_txt = UiKit.Text(timer.transform, "Timer_txt", "00:00", 50f, UiKit.Center, TimerSize - new Vector2(16, 6), color: UiTheme.Text, bold: true);
         ge.Timer = timer.gameObject;
+        var hurry = UiKit.Image(timer.transform, "HurryTag", UiKit.Bottom, new Vector2(180, 44), UiTheme.Backdrop, new Vector2(0, 50), 22f);
+        hurry.raycastTarget = false;
+        UiKit.Label(hurry.transform, "HurryLabel", "HURRY!", UiTheme.SmallSize, UiTheme.Text, inset: 2f);
+        hurry.gameObject.SetActive(false);
+        timer.gameObject.AddComponent<CountdownWarningCue>(w => { w.time = ge.Timer_txt; w.box = timer; w.hurry = hurry.gameObject; });
         timer.gameObject.SetActive(false);
 
         // Speed, in the bottom right corner, clear of the truck.

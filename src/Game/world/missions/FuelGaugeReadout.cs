@@ -9,7 +9,9 @@ public sealed class FuelGaugeReadout : Behaviour
     public Text? label;
     int shown = -1;
 
-    static readonly Color Low = Color.Hex("#e0483e"), Mid = Color.Hex("#ffb22e"), High = Color.Hex("#3fbf5f");
+    static readonly Color Mid = Color.Hex("#ffb22e");
+    static Color Low => Ui.UiTheme.Bad;
+    static Color High => Ui.UiTheme.Good;
 
     public override void LateUpdate()
     {

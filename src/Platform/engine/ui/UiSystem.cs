@@ -173,5 +173,6 @@ public static class UiSystem
         if (Engine.CurrentOrNull is { } e) UiNavigation.Reset(UiRegistry.Of(e).Navigation);
         UiSafeArea.Reset();
         UiText.Reset();
+        ColourVision.Reset();
     }
 }
