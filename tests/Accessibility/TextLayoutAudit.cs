@@ -24,7 +24,18 @@ public sealed class TextLayoutAudit
     /// <summary>What each text would read (its own text by default).</summary>
     public Func<Text, string> Strings { get; init; } = t => t.text;
 
-    public List<string> Faults { get; } = new();
+    /// <summary>What is wrong, where (the screen and its size), which element, and what was measured.</summary>
+    public List<(string where, string element, string problem, string detail)> Faults { get; } = new();
+
+    public void Fault(string where, string element, string problem, string detail = "") => Faults.Add((where, element, problem, detail));
+
+    /// <summary>The faults, one line each for an element and its problem (with how often and where it was first seen).</summary>
+    public string Report(int max = 60)
+    {
+        var groups = Faults.GroupBy(f => (f.element, f.problem)).ToList();
+        return groups.Count + " layout faults:\n" + string.Join("\n", groups.Take(max).Select(g =>
+            $"'{g.Key.element}' {g.Key.problem} (x{g.Count()}; first {g.First().where}{(g.First().detail.Length > 0 ? ": " + g.First().detail : "")})"));
+    }
     readonly TextLayout lay = new();
     readonly List<(Text t, UiRect ink, Canvas canvas)> shown = new();
 
@@ -48,7 +59,7 @@ public sealed class TextLayoutAudit
                 var (b, rb, cb) = shown[j];
                 if (!ReferenceEquals(ca, cb)) continue;
                 float ox = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.x, rb.x), oy = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
-                if (ox > 2f && oy > 2f) Faults.Add($"{where}: '{Path(a)}' and '{Path(b)}' cross");
+                if (ox > 2f && oy > 2f) Fault(where, Path(a), "runs into '" + Path(b) + "'");
             }
     }
 
@@ -66,15 +77,15 @@ public sealed class TextLayoutAudit
         UiText.Layout(t, lay, box.width, box.height, scale, s);
         string name = Path(t);
         float asked = UiText.RequestedPixels(t, scale);
-        if (!lay.Fits) Faults.Add($"{where}: '{name}' does not fit its box ({Show(s)} at {lay.PixelSize:0.#} px in {box.width:0}x{box.height:0})");
-        else if (lay.PixelSize < asked * MinShare - 0.01f) Faults.Add($"{where}: '{name}' shrinks to {lay.PixelSize / asked:P0} of its size ({Show(s)} in {box.width:0}x{box.height:0})");
+        if (!lay.Fits) Fault(where, name, "does not fit its box", $"{Show(s)} at {lay.PixelSize:0.#} px in {box.width:0}x{box.height:0}");
+        else if (lay.PixelSize < asked * MinShare - 0.01f) Fault(where, name, "shrinks below " + MinShare.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its size", $"{Show(s)} to {lay.PixelSize / asked:P0} in {box.width:0}x{box.height:0}");
         var ink = UiText.InkRect(t, lay, box);
         var holder = Holder(t);
-        if (holder != null && !Inside(ink, UiSystem.ScreenRect(holder.rectTransform))) Faults.Add($"{where}: '{name}' runs outside '{holder.gameObject.name}'");
+        if (holder != null && !Inside(ink, UiSystem.ScreenRect(holder.rectTransform))) Fault(where, name, "runs outside '" + holder.gameObject.name + "'", Show(s));
         if (ViewOf(t) == null)
         {
             var (area, _) = UiSystem.Layout(canvas.GetComponent<RectTransform>()!);
-            if (!Inside(ink, area)) Faults.Add($"{where}: '{name}' runs outside the window");
+            if (!Inside(ink, area)) Fault(where, name, "runs outside the window", Show(s));
         }
         if (Visible(t)) shown.Add((t, Shrink(ink), canvas));
     }

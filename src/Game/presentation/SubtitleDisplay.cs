@@ -180,7 +180,12 @@ public sealed class SubtitleDisplay : Behaviour
         {
             var (box, speaker, line) = rows[i];
             int at = shown.Count - 1 - i;
-            if (at < 0) { if (box.gameObject.activeSelf) box.gameObject.SetActive(false); continue; }
+            if (at < 0)
+            {
+                if (box.gameObject.activeSelf) box.gameObject.SetActive(false);
+                speaker.text = line.text = "";
+                continue;
+            }
             float h = Row(box, speaker, line, shown[at].Speaker, shown[at].Line, width, measure);
             box.rectTransform.anchoredPosition = new Vector2(0f, -y);
             if (!box.gameObject.activeSelf) box.gameObject.SetActive(true);
