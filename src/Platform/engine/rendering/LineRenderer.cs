@@ -5,7 +5,9 @@ namespace Haulvane.Platform.Engine;
 /// <summary>A ribbon through world points, drawn flat on the ground (the guidance path).</summary>
 public sealed class LineRenderer : Behaviour
 {
+    // Kept with room to spare: a path redrawn every frame changes its length often and must not allocate each time.
     Vector3[] points = Array.Empty<Vector3>();
+    int count;
     public float width { get; set; } = 1f;
     public Color color { get; set; } = Color.white;
     /// <summary>Texture scroll of the ribbon (animated arrows).</summary>
@@ -14,19 +16,33 @@ public sealed class LineRenderer : Behaviour
 
     public int positionCount
     {
-        get => points.Length;
-        set { Array.Resize(ref points, Math.Max(0, value)); Version++; }
+        get => count;
+        set
+        {
+            int n = Math.Max(0, value);
+            if (n > points.Length) Array.Resize(ref points, Math.Max(n, points.Length * 2));
+            // Points beyond the old count read as zero, as a freshly sized line's do.
+            if (n > count) Array.Clear(points, count, n - count);
+            count = n;
+            Version++;
+        }
     }
 
-    public void SetPosition(int i, Vector3 p) { points[i] = p; Version++; }
-    public Vector3 GetPosition(int i) => points[i];
+    public void SetPosition(int i, Vector3 p)
+    {
+        if ((uint)i >= (uint)count) throw new ArgumentOutOfRangeException(nameof(i));
+        points[i] = p;
+        Version++;
+    }
+
+    public Vector3 GetPosition(int i) => (uint)i < (uint)count ? points[i] : throw new ArgumentOutOfRangeException(nameof(i));
 
     public void SetPositions(IReadOnlyList<Vector3> ps)
     {
-        if (points.Length != ps.Count) points = new Vector3[ps.Count];
+        positionCount = ps.Count;
         for (int i = 0; i < ps.Count; i++) points[i] = ps[i];
         Version++;
     }
 
-    public ReadOnlySpan<Vector3> Points => points;
+    public ReadOnlySpan<Vector3> Points => points.AsSpan(0, count);
 }
