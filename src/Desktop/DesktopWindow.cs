@@ -140,18 +140,28 @@ public sealed class DesktopWindow : IDisposable
     public (double world, double ui, double present) LastFrameTimes =>
         (worldTicks * 1000.0 / Stopwatch.Frequency, uiTicks * 1000.0 / Stopwatch.Frequency, presentTicks * 1000.0 / Stopwatch.Frequency);
 
+    /// <summary>Draws the world alone with raylib's default shader (the benchmark's floor): no interface.</summary>
+    public bool Plain { get => world.Plain; set => world.Plain = value; }
+
+    long prepTicks;
+
+    /// <summary>Milliseconds of C# work last frame before the picture goes to the card: scene walk, culling, batching, interface.</summary>
+    public double LastPrepMs => prepTicks * 1000.0 / Stopwatch.Frequency;
+
     void RenderFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
         scene.Collect(engine);
+        long collected = Stopwatch.GetTimestamp() - t0;
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         world.Render(engine, scene, w, h);
         Rlgl.DrawRenderBatchActive();
         long t1 = Stopwatch.GetTimestamp();
-        ui.Draw(scene);
+        if (!Plain) ui.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         worldTicks = t1 - t0;
         uiTicks = Stopwatch.GetTimestamp() - t1;
+        prepTicks = collected + world.PrepTicks + uiTicks;
     }
 
     public void RequestScreenshot(string path) => pendingShot = path;

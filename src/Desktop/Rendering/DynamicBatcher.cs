@@ -71,14 +71,16 @@ public sealed class DynamicBatcher : IDisposable
     }
 
     /// <summary>Builds and draws every group added since <see cref="Begin"/>; returns the draw calls made.</summary>
-    public int Draw(WorldShader shader, GpuTextureCache textures)
+    public unsafe int Draw(WorldShader shader, GpuTextureCache textures, RMaterial? plain, ref long prepTicks)
     {
         int calls = 0;
         foreach (var group in active)
         {
             var key = group.Key;
             var tex = key.Texture != null ? textures.Get(key.Texture) : GpuTextureCache.White;
-            var material = shader.SetSurface(tex, key.Cutout, Vector4.One, key.Texture != null ? key.Uv : new Vector4(0f, 0f, 1f, 1f), key.Unlit, key.Emission, true);
+            RMaterial material;
+            if (plain is { } pm) { pm.Maps[(int)MaterialMapIndex.Albedo].Texture = tex; pm.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; material = pm; }
+            else material = shader.SetSurface(tex, key.Cutout, Vector4.One, key.Texture != null ? key.Uv : new Vector4(0f, 0f, 1f, 1f), key.Unlit, key.Emission, true);
             var mesh = Next(group.Meshes, ref group.Used);
             for (int i = 0; i < group.Count; i++)
             {
@@ -89,7 +91,9 @@ public sealed class DynamicBatcher : IDisposable
                     mesh.Draw(material, false); calls++;
                     mesh = Next(group.Meshes, ref group.Used);
                 }
+                long a0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Append(mesh, src, item.World, item.Renderer.material!.color);
+                prepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - a0;
             }
             mesh.Draw(material, false); calls++;
         }

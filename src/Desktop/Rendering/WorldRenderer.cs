@@ -58,6 +58,11 @@ public sealed class WorldRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastParticles { get; private set; }
     public GpuTextureCache Textures => textures;
+    /// <summary>Draw the same meshes with raylib's default shader only: no shadows, lights, fog, sky.</summary>
+    public bool Plain { get; set; }
+    /// <summary>Stopwatch ticks spent last frame in C# preparing the picture (walk, culling, batching).</summary>
+    public long PrepTicks;
+    Raylib_cs.Material plainMaterial;
     public bool Valid => shader.Valid;
 
     /// <summary>Draws the world into the window (already inside BeginDrawing).</summary>
@@ -65,6 +70,8 @@ public sealed class WorldRenderer : IDisposable
     {
         LastDrawCalls = 0;
         LastParticles = 0;
+        PrepTicks = 0;
+        if (plainMaterial.Shader.Id == 0) plainMaterial = Raylib.LoadMaterialDefault();
         dynamicUsed = 0;
         var main = scene.MainCamera();
         if (main == null) { Raylib.ClearBackground(NoCamera); return; }
@@ -72,7 +79,8 @@ public sealed class WorldRenderer : IDisposable
         quality = QualityProfile.For(engine.Render.Quality);
         ResolveLighting(engine.Render, scene);
 
-        if (quality.ShadowMap && sunColor.LengthSquared() > 1e-4f) RenderShadows(main, scene);
+        if (Plain) quality = quality with { RenderScale = 1f, ShadowMapSize = 0, DrawDistanceCap = float.PositiveInfinity };
+        if (!Plain && quality.ShadowMap && sunColor.LengthSquared() > 1e-4f) RenderShadows(main, scene);
         else shader.SetShadow(false, 0, 1, Matrix4x4.Identity, 0f, 0f, false);
 
         bool scaled = quality.RenderScale < 0.999f;
@@ -234,14 +242,16 @@ public sealed class WorldRenderer : IDisposable
 
         shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, 0f), horizon);
         SetPointLights(scene, pos);
+        long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Cull(scene, pos, right, up, fwd, tanX, tanY, near, far, vh / (2f * tanY));
+        PrepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
 
         // Meshes face the side their clockwise winding points to; through the mirrored view that is
         // anticlockwise on screen, which OpenGL calls the back, so it is the "front" that gets culled.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         // The batched vehicles and walkers are usually nearest, so they go first and hide the most.
-        LastDrawCalls += batcher.Draw(shader, textures);
+        LastDrawCalls += batcher.Draw(shader, textures, Plain ? plainMaterial : null, ref PrepTicks);
         opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         for (int i = 0; i < opaqueCount; i++) DrawVisible(in opaque[i]);
 
@@ -249,10 +259,10 @@ public sealed class WorldRenderer : IDisposable
         // The host's own flat geometry (ribbons, blobs, particles) shows from both sides.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        if (cam.clearFlags == CameraClearFlags.Skybox)
+        if (cam.clearFlags == CameraClearFlags.Skybox && !Plain)
             sky.Draw(right, up, fwd, new Vector2(tanX, tanY), skyTop, skyHorizon, -sunDir, sunColor, new Vector4(horizon, fogColor.W > 0.5f ? 0.85f : 0f));
         DrawLines(scene);
-        if (!quality.ShadowMap) DrawBlobShadows(scene, pos);
+        if (!quality.ShadowMap && !Plain) DrawBlobShadows(scene, pos);
         Rlgl.EnableBackfaceCulling();
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         for (int i = 0; i < transparentCount; i++) DrawVisible(in transparent[i]);
@@ -269,6 +279,13 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, tw, th);
         if (!full) Rlgl.DisableScissorTest();
+    }
+
+    unsafe Raylib_cs.Material PlainSurface(RTexture tex, Color c)
+    {
+        plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        plainMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToR(c);
+        return plainMaterial;
     }
 
     /// <summary>World to view with X to the right of the view, Y up, looking down -Z as OpenGL expects.</summary>
@@ -333,7 +350,7 @@ public sealed class WorldRenderer : IDisposable
         var c = mat.color;
         var off = mat.mainTextureOffset; var sc = mat.mainTextureScale;
         bool blended = mat.Transparent || c.a < 0.999f;
-        var material = shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true);
+        var material = Plain ? PlainSurface(tex, c) : shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true);
         var m = Matrix4x4.Transpose(v.World);
         foreach (var part in v.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
     }
@@ -351,7 +368,7 @@ public sealed class WorldRenderer : IDisposable
             var c = mat?.color ?? Color.white;
             var off = mat?.mainTextureOffset ?? Vector2.Zero; var sc = mat?.mainTextureScale ?? Vector2.One;
             float emission = mat?.Emission ?? 0f;
-            var material = shader.SetSurface(tex, false, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), true, emission, false);
+            var material = Plain ? PlainSurface(tex, c) : shader.SetSurface(tex, false, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), true, emission, false);
             dynamic.Draw(material, Matrix4x4.Identity);
             LastDrawCalls++;
         }
@@ -418,7 +435,7 @@ public sealed class WorldRenderer : IDisposable
         var particleMesh = TakeDynamic();
         LastParticles += ParticleBatch.Build(scene.Emitters, particleMesh, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
         if (particleMesh.Count == 0) return;
-        var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
+        var material = Plain ? PlainSurface(atlas.Texture, Color.white) : shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
         particleMesh.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
