@@ -16,18 +16,20 @@ namespace Haulvane.Bench;
 public sealed class Crowd : IDisposable
 {
     readonly int? cars, walkers;
+    readonly SceneRuntime scenes;
 
     Crowd(int? cars, int? walkers)
     {
         this.cars = cars;
         this.walkers = walkers;
-        SceneManager.sceneLoaded += OnLoaded;
+        scenes = Engine.Current.Scenes;
+        scenes.sceneLoaded += OnLoaded;
     }
 
-    /// <summary>Busies every level content scene loaded until disposed; null leaves that part as the level has it.</summary>
+    /// <summary>Busies every level content scene the running engine loads until disposed; null leaves that part as the level has it.</summary>
     public static Crowd? Apply(int? cars, int? walkers) => cars == null && walkers == null ? null : new Crowd(cars, walkers);
 
-    public void Dispose() => SceneManager.sceneLoaded -= OnLoaded;
+    public void Dispose() => scenes.sceneLoaded -= OnLoaded;
 
     void OnLoaded(Scene scene, LoadSceneMode mode)
     {

@@ -61,12 +61,8 @@ public static class WindowedFigures
             {
                 VehicleSettings.automaticReverse = true;
                 DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = cars ?? 20, Pedestrians = walkers ?? 10 };
-                if (mode != null)
-                {
-                    refused = LaunchChoices.Apply(mode, level, 0);
-                    crowd = Crowd.Apply(cars, walkers);
-                }
-            }, label: label);
+                if (mode != null) refused = LaunchChoices.Apply(mode, level, 0);
+            }, label: label, started: () => { if (mode != null) crowd = Crowd.Apply(cars, walkers); });
             if (refused != null) return Bad(refused);
             Console.WriteLine(result.Report());
             var counts = string.Create(CultureInfo.InvariantCulture, $"\"cars\":{(cars?.ToString(CultureInfo.InvariantCulture) ?? "null")},\"walkers\":{(walkers?.ToString(CultureInfo.InvariantCulture) ?? "null")}");

@@ -33,7 +33,8 @@ public sealed class DesktopWindow : IDisposable
     {
         this.engine = engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling for the window: the high level smooths its 3D picture itself.
+        var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Haulvane");
@@ -131,7 +132,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
         presentTicks = Stopwatch.GetTimestamp() - t0;
         audio.Update(engine.Audio);
-        world.EndFrame();
+        world.EndFrame(scene);
     }
 
     long worldTicks, uiTicks, presentTicks;
@@ -144,6 +145,8 @@ public sealed class DesktopWindow : IDisposable
     public bool Plain { get => world.Plain; set => world.Plain = value; }
 
     long prepTicks;
+    static readonly bool ProfileUi = Environment.GetEnvironmentVariable("HAULVANE_RENDER_PROFILE") == "1";
+    double uiMs; int uiFrames;
 
     /// <summary>Milliseconds of C# work last frame before the picture goes to the card: scene walk, culling, batching, interface.</summary>
     public double LastPrepMs => prepTicks * 1000.0 / Stopwatch.Frequency;
@@ -156,9 +159,12 @@ public sealed class DesktopWindow : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         world.Render(engine, scene, w, h);
         Rlgl.DrawRenderBatchActive();
+        if (ProfileUi) Gl.Finish();
+        double u0 = ProfileUi ? Benchmarks.ThreadClock.NowMs() : 0;
         long t1 = Stopwatch.GetTimestamp();
         if (!Plain) ui.Draw(scene);
         Rlgl.DrawRenderBatchActive();
+        if (ProfileUi) { Gl.Finish(); uiMs += Benchmarks.ThreadClock.NowMs() - u0; if (++uiFrames % 120 == 0) { Console.WriteLine($"ui ms {uiMs / 120:0.00}"); uiMs = 0; } }
         worldTicks = t1 - t0;
         uiTicks = Stopwatch.GetTimestamp() - t1;
         prepTicks = collected + world.PrepTicks + uiTicks;

@@ -83,8 +83,9 @@ public static class WindowedBenchmark
 
     /// <param name="prepare">Called before the scene loads (options for a busier scene).</param>
     /// <param name="qualities">Quality levels to draw the scene at, each in every round.</param>
+    /// <param name="started">Called once the engine is up, before the scene loads (to watch scene loads).</param>
     public static WindowedBenchmarkResult Run(string dataDir, string scene, int width = 1280, int height = 720, int rounds = 5,
-        int framesPerRound = 60, int warmupFrames = 180, Action? prepare = null, int[]? qualities = null, string? label = null)
+        int framesPerRound = 60, int warmupFrames = 180, Action? prepare = null, int[]? qualities = null, string? label = null, Action? started = null)
     {
         qualities ??= new[] { 0, 1, 2 };
         GameManager.BeginNewProcess();
@@ -98,6 +99,7 @@ public static class WindowedBenchmark
         engine.App.ScreenWidth = width;
         engine.App.ScreenHeight = height;
         using var window = new DesktopWindow(engine, width, height, fullscreen: false, uncapped: true);
+        started?.Invoke();
         if (!host.Start(scene)) throw new InvalidOperationException($"scene '{scene}' is not registered");
 
         void SceneFrame()

@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
+            Engine.HierarchyChanged();
             if (destroyed) return;
             if (value) TryEnable(); else TryDisable();
         }

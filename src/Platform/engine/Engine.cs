@@ -30,6 +30,17 @@ public sealed class Engine
     /// <summary>The running engine or null.</summary>
     public static Engine? CurrentOrNull => current;
 
+    /// <summary>
+    /// Bumped whenever what is in the scenes changes shape: an object made, destroyed, activated, moved to
+    /// another parent or scene; a component added, removed, enabled; a renderer given another mesh or
+    /// material. Movement does not count (transforms have their own versions). The renderer rebuilds its
+    /// index of the scenes only when this changes.
+    /// </summary>
+    public int HierarchyVersion => hierarchyVersion;
+    internal int hierarchyVersion;
+
+    internal static void HierarchyChanged() { if (current != null) current.hierarchyVersion++; }
+
     internal readonly List<Behaviour> behaviours = new();
     internal readonly List<Camera> cameras = new();
     internal readonly TagIndex tags = new();

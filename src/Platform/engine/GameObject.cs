@@ -16,6 +16,7 @@ public sealed class GameObject
         set
         {
             if (tagValue == value) return;
+            Engine.HierarchyChanged();
             var was = tagValue;
             tagValue = value;
             owner.tags.Retag(this, was, value);
@@ -36,6 +37,7 @@ public sealed class GameObject
         transform = new Transform(this);
         var e = Engine.Current;
         owner = e;
+        Engine.HierarchyChanged();
         if (parent != null)
         {
             scene = parent.gameObject.scene;
@@ -67,6 +69,7 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelfValue == value || destroyed) return;
+        Engine.HierarchyChanged();
         bool parentActive = transform.parent == null || transform.parent.gameObject.activeInHierarchy;
         activeSelfValue = value;
         if (!parentActive || suspendLifecycle) return;
@@ -97,6 +100,7 @@ public sealed class GameObject
 
     public Component AddComponent(Component c)
     {
+        Engine.HierarchyChanged();
         c.Attach(this);
         components.Add(c);
         c.OnAttached();
@@ -107,6 +111,7 @@ public sealed class GameObject
     public T AddComponent<T>(Action<T> configure) where T : Component, new()
     {
         var c = new T();
+        Engine.HierarchyChanged();
         c.Attach(this);
         components.Add(c);
         bool was = suspendLifecycle;
@@ -120,6 +125,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         if (!components.Remove(c)) return;
+        Engine.HierarchyChanged();
         c.OnDetached();
         c.destroyed = true;
     }
@@ -297,6 +303,7 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (destroyed) return;
+        Engine.HierarchyChanged();
         foreach (var child in transform.children.ToArray()) child.gameObject.DestroyNow();
         foreach (var c in components.ToArray()) { c.OnDetached(); c.destroyed = true; }
         components.Clear();
