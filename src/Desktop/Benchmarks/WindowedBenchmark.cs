@@ -110,6 +110,13 @@ public static class WindowedBenchmark
             engine.EndFrame();
         }
 
+        static void EmptyFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+
         SceneFrame();
         double firstFrame = clock.Elapsed.TotalMilliseconds;
         for (int i = 1; i < warmupFrames; i++) SceneFrame();
@@ -119,7 +126,8 @@ public static class WindowedBenchmark
         var samples = new Side[sides];
         for (int s = 0; s < sides; s++) samples[s] = new Side(rounds * framesPerRound);
 
-        for (int r = 0; r < rounds; r++)
+        // Round 0 is not counted: each side's buffers grow to their size in it, and its code is compiled.
+        for (int r = -1; r < rounds; r++)
         {
             for (int s = 0; s < sides; s++)
             {
@@ -130,18 +138,17 @@ public static class WindowedBenchmark
                 GraphicsQuality.Apply(s <= 1 ? 2 : qualities[s - 2]);
                 // A few frames first: render targets and shadow maps for the new level are made then.
                 if (!empty) for (int i = 0; i < 5; i++) SceneFrame();
+                if (r < 0)
+                {
+                    for (int i = 0; i < framesPerRound; i++) if (empty) EmptyFrame(); else SceneFrame();
+                    continue;
+                }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < framesPerRound; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     double c0 = ThreadClock.NowMs();
-                    if (empty)
-                    {
-                        Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Raylib_cs.Color.Black);
-                        Raylib.EndDrawing();
-                    }
-                    else SceneFrame();
+                    if (empty) EmptyFrame(); else SceneFrame();
                     side.Wall.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
                     side.Cpu += ThreadClock.NowMs() - c0;
                     if (!empty)

@@ -35,7 +35,6 @@ public sealed class UiRenderer
         this.textures = textures;
     }
 
-    static readonly bool DumpUi = Environment.GetEnvironmentVariable("HAULVANE_UI_DUMP") == "1";
     public void Draw(SceneGather scene)
     {
         frame++;
@@ -85,7 +84,6 @@ public sealed class UiRenderer
         if (rt == null) return;
         var (r, scale) = UiSystem.Layout(rt);
         if (r.width < 0.5f || r.height < 0.5f) return;
-        if (DumpUi && frame == 60) Console.WriteLine($"ui image {img.gameObject.name} {r.width:0}x{r.height:0} a={img.color.a * alpha:0.00} sprite={(img.sprite != null)} radius={img.cornerRadius}");
         var c = img.color * TintOf(img);
         float a = c.a * alpha;
         if (a <= 0.002f && (img.outline <= 0f || img.outlineColor.a * alpha <= 0.002f)) return;

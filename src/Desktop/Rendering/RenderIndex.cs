@@ -228,14 +228,11 @@ public sealed class RenderIndex
             if (v.Touches(entries[i].Center, entries[i].Radius)) into.Add(i);
         }
         if (gridW == 0) return;
-        // Cells grow past their squares by what they hold, so look one cell further round the rectangle.
-        int x0 = Math.Max(0, (int)MathF.Floor(v.Min.X / CellSize) - gridX0 - 1), x1 = Math.Min(gridW - 1, (int)MathF.Floor(v.Max.X / CellSize) - gridX0 + 1);
-        int z0 = Math.Max(0, (int)MathF.Floor(v.Min.Y / CellSize) - gridZ0 - 1), z1 = Math.Min(gridH - 1, (int)MathF.Floor(v.Max.Y / CellSize) - gridZ0 + 1);
-        // Things that wandered off the grid are filed in its edge cells: take those in whenever the view reaches past an edge.
-        if (v.Min.X < gridX0 * CellSize) x0 = 0;
-        if (v.Max.X >= (gridX0 + gridW) * CellSize) x1 = gridW - 1;
-        if (v.Min.Y < gridZ0 * CellSize) z0 = 0;
-        if (v.Max.Y >= (gridZ0 + gridH) * CellSize) z1 = gridH - 1;
+        // Cells grow past their squares by what they hold, so look one cell further round the rectangle. Things
+        // that wandered off the grid are filed in its edge cells, so a view reaching past an edge (or lying
+        // wholly beyond it) looks into the edge cells.
+        int x0 = Math.Clamp((int)MathF.Floor(v.Min.X / CellSize) - gridX0 - 1, 0, gridW - 1), x1 = Math.Clamp((int)MathF.Floor(v.Max.X / CellSize) - gridX0 + 1, 0, gridW - 1);
+        int z0 = Math.Clamp((int)MathF.Floor(v.Min.Y / CellSize) - gridZ0 - 1, 0, gridH - 1), z1 = Math.Clamp((int)MathF.Floor(v.Max.Y / CellSize) - gridZ0 + 1, 0, gridH - 1);
         for (int cz = z0; cz <= z1; cz++)
             for (int cx = x0; cx <= x1; cx++)
             {

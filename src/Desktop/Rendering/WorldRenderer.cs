@@ -42,10 +42,9 @@ public sealed class WorldRenderer : IDisposable
     readonly GpuTextureCache textures = new();
     readonly PlainShader plain = new();
     readonly Antialias antialias = new();
-    // A fresh buffer for every use within a frame: refilling one the card is still drawing from makes the
-    // CPU wait until it is done.
-    readonly List<DynamicMesh> dynamicPool = new();
-    int dynamicUsed;
+    // A buffer of its own for each use within a frame (each view's particles, each view's blobs): refilling one the
+    // card is still drawing from makes the CPU wait until it is done, and each keeps the size its use needs.
+    readonly List<DynamicMesh> particleMeshes = new(), blobMeshes = new();
     readonly Dictionary<LineRenderer, (DynamicMesh mesh, int version)> ribbons = new(ReferenceEqualityComparer.Instance);
     readonly List<LineRenderer> staleRibbons = new();
     // One instance buffer per use in a frame, for the same reason: each view, the resting and the moving casters.
@@ -82,7 +81,7 @@ public sealed class WorldRenderer : IDisposable
     public ShadowMap Shadows => shadows;
     public bool Valid => shader.Valid;
     /// <summary>Draw the same meshes in the same draws with raylib's default shading only: no shadows, lights, fog, sky.</summary>
-    public bool Plain { get; set; } = Environment.GetEnvironmentVariable("HAULVANE_RENDER_PLAIN") == "1";
+    public bool Plain { get; set; }
     /// <summary>Stopwatch ticks spent last frame in C# preparing the picture: culling, grouping, sorting.</summary>
     public long PrepTicks { get; private set; }
 
@@ -110,7 +109,6 @@ public sealed class WorldRenderer : IDisposable
         LastInstances = 0;
         LastAntialiased = false;
         PrepTicks = 0;
-        dynamicUsed = 0;
         hierarchyVersion = engine.HierarchyVersion;
         var main = scene.MainCamera();
         if (main == null) { Raylib.ClearBackground(NoCamera); return; }
@@ -165,10 +163,10 @@ public sealed class WorldRenderer : IDisposable
         ProfileFrame(scene);
     }
 
-    DynamicMesh TakeDynamic()
+    static DynamicMesh MeshFor(List<DynamicMesh> meshes, int view)
     {
-        if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicMesh());
-        return dynamicPool[dynamicUsed++];
+        while (meshes.Count <= view) meshes.Add(new DynamicMesh());
+        return meshes[view];
     }
 
     InstanceBatch ViewBatch(int view)
@@ -349,7 +347,6 @@ public sealed class WorldRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, th - vy - vh, vw, vh);
-        if (Environment.GetEnvironmentVariable("HAULVANE_TINY") == "1") Rlgl.Viewport(0, 0, 2, 2);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -395,11 +392,11 @@ public sealed class WorldRenderer : IDisposable
         PassEnd(5);
         PassBegin();
         DrawLines(scene);
-        if (!quality.ShadowMap && !Plain) DrawBlobShadows(scene, pos);
+        if (!quality.ShadowMap && !Plain) DrawBlobShadows(scene, pos, view);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < transparentCount; i++) DrawSingle(scene.Index, in transparent[i]);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(scene, pos, right, up);
+        DrawParticles(scene, pos, right, up, view);
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
@@ -612,9 +609,9 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Cheap shadows for low quality: a soft dark pad under every moving body, as big as its meshes.</summary>
-    void DrawBlobShadows(SceneGather scene, Vector3 camPos)
+    void DrawBlobShadows(SceneGather scene, Vector3 camPos, int view)
     {
-        var blobMesh = TakeDynamic();
+        var blobMesh = MeshFor(blobMeshes, view);
         blobMesh.Clear();
         float maxSq = MathF.Min(drawDistance, 120f); maxSq *= maxSq;
         foreach (var body in scene.Bodies)
@@ -676,10 +673,10 @@ public sealed class WorldRenderer : IDisposable
         for (int i = 0; i < ch.Count; i++) Footprint(ch[i], toBody, ref mn, ref mx);
     }
 
-    void DrawParticles(SceneGather scene, Vector3 camPos, Vector3 right, Vector3 up)
+    void DrawParticles(SceneGather scene, Vector3 camPos, Vector3 right, Vector3 up, int view)
     {
         if (scene.Emitters.Count == 0) return;
-        var particleMesh = TakeDynamic();
+        var particleMesh = MeshFor(particleMeshes, view);
         LastParticles += ParticleBatch.Build(scene.Emitters, particleMesh, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
         if (particleMesh.Count == 0) return;
         var material = Plain ? plain.Surface(atlas.Texture, RColor.White)
@@ -730,7 +727,8 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        foreach (var m in dynamicPool) m.Dispose();
+        foreach (var m in particleMeshes) m.Dispose();
+        foreach (var m in blobMeshes) m.Dispose();
         foreach (var (_, r) in ribbons) r.mesh.Dispose();
         foreach (var b in viewBatches) b.Dispose();
         restingCasters.Dispose();

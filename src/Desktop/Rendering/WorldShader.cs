@@ -157,11 +157,7 @@ public sealed unsafe class WorldShader : IDisposable
             // The compare samples four texels at once and blends them: a soft edge from one look-up.
             vec3 p = fragShadowPos;
             vec2 edge = min(p.xy, 1.0 - p.xy);
-        #ifdef XNOSHADOW
-            float lit = 1.0;
-        #else
             float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0004));
-        #endif
             // Fade out towards the edge of the map instead of ending on a line; beyond it all is sunlit.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(p.z, 1.0);
             light += fragSun * (1.0 - shadowParams.z * fade * (1.0 - lit));
@@ -182,15 +178,11 @@ public sealed unsafe class WorldShader : IDisposable
             vec3 color = base.rgb * light;
             // Lit colours above 0.8 bend softly towards white instead of clipping, so sunlit white paint
             // keeps its shape and shadows stay visibly darker than the light around them.
-        #ifndef XNOSHOULDER
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + over * 5.0);
-        #endif
-        #ifndef XNOFOG
             float dist = length(fragView);
             if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, 1.0 - exp(-fogParams.x * dist));
             color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
-        #endif
             finalColor = vec4(color, base.a);
         }
         """;
@@ -211,7 +203,7 @@ public sealed unsafe class WorldShader : IDisposable
         internal Program(Features f)
         {
             Features = f;
-            string head = "#version 330\n" + (Environment.GetEnvironmentVariable("HAULVANE_X") ?? "").Replace(";", "\n") + "\n";
+            string head = "#version 330\n";
             if ((f & Features.Instanced) != 0) head += "#define INSTANCED\n";
             if ((f & (Features.Textured | Features.Cutout)) != 0) head += "#define TEXTURED\n";
             if ((f & Features.Cutout) != 0) head += "#define CUTOUT\n";

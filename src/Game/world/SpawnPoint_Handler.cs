@@ -38,6 +38,11 @@ public sealed class SpawnPoint_Handler : Behaviour
     GameObject? gameController;
     readonly List<Vector3> corners = new();
     RoadNetwork? network;
+    // Where the path was last worked out from and to: it is searched again only once the truck has moved on.
+    Vector3 pathFrom, pathTo;
+    LineRenderer? pathLine;
+    RoadNetwork? pathNetwork;
+    const float PathMoveOn = 1f;
 
     static GameManager GM => GameManager.Instance;
 
@@ -213,7 +218,12 @@ public sealed class SpawnPoint_Handler : Behaviour
         if (line == null || samplePoint == null || endPoint == null) return;
         // The level's network is looked up once; it only changes with the level's content.
         if (network == null || !network || !network.isActiveAndEnabled) network = RoadNetwork.Current;
-        if (network != null) network.graph.CalculatePath(samplePoint.position, endPoint.position, corners);
+        var from = samplePoint.position; var to = endPoint.position;
+        if (ReferenceEquals(line, pathLine) && ReferenceEquals(network, pathNetwork) && line.positionCount == corners.Count
+            && Vector3.DistanceSquared(from, pathFrom) < PathMoveOn * PathMoveOn && Vector3.DistanceSquared(to, pathTo) < PathMoveOn * PathMoveOn)
+            return;
+        pathFrom = from; pathTo = to; pathLine = line; pathNetwork = network;
+        if (network != null) network.graph.CalculatePath(from, to, corners);
         else corners.Clear();
         line.width = 3f;
         line.positionCount = corners.Count;

@@ -197,7 +197,7 @@ public sealed class Engine
             if (b.destroyed || b.started) continue;
             if (!b.isActiveAndEnabled) continue; // starts once it is enabled again
             b.started = true;
-            Safe(b.Start, b, "Start");
+            b.DoStart();
         }
         startQueue.RemoveAll(b => b.started || b.destroyed || !b.startQueued);
     }
@@ -223,7 +223,9 @@ public sealed class Engine
             if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
             if (Time.time + 1e-5f < inv.DueAt) continue;
             if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
-            Safe(inv.Action, inv.Owner, "Invoke " + inv.Name);
+            // The name is only put together when the call fails: a repeating call would build it every time.
+            try { inv.Action(); }
+            catch (Exception e) { ReportException(e, inv.Owner, "Invoke " + inv.Name); }
         }
         invokes.RemoveAll(x => x.Cancelled);
     }

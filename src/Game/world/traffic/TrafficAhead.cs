@@ -19,27 +19,33 @@ public static class TrafficAhead
     /// The road path <paramref name="centreLine"/> moved into the right-hand lane in City play (the traffic drives
     /// on the right); other modes' tracks are driven down the middle.
     /// </summary>
-    public static IReadOnlyList<Vector3> Lane(Vector3 from, List<Vector3> centreLine)
+    public static void Lane(Vector3 from, List<Vector3> centreLine, List<Vector3> into)
     {
-        if (GameManager.Instance.modeType != GameManager.ModeType.City || centreLine.Count < 2) return centreLine;
-        var lane = RoadGraph.OffsetPath(centreLine, KeepRight);
+        into.Clear();
+        if (GameManager.Instance.modeType != GameManager.ModeType.City || centreLine.Count < 2) { into.AddRange(centreLine); return; }
+        // The autopilot asks every step: the lane is worked out in a list kept for it.
+        var lane = laneScratch ??= new List<Vector3>();
+        RoadGraph.OffsetPath(centreLine, KeepRight, lane);
         // The way starts beside the truck; a truck a little off its lane joins it further on rather than by a
         // sideways kink, which would read as a hairpin and slow it to a crawl.
         var d = new Vector3(lane[1].X - lane[0].X, 0f, lane[1].Z - lane[0].Z);
         float len = d.Length();
         float off = new Vector3(lane[0].X - from.X, 0f, lane[0].Z - from.Z).Length();
         if (off < 6f && len > 10f) lane[0] += d / len * 6f;
-        return Rounded(lane, from);
+        Rounded(lane, from, into);
     }
+
+    [ThreadStatic] static List<Vector3>? laneScratch;
 
     /// <summary>
     /// The lane with its corners rounded into arcs a truck can follow: wide for a left turn, which swings across the
     /// junction, tight for a right turn, which hugs the kerb corner.
     /// </summary>
-    static List<Vector3> Rounded(List<Vector3> lane, Vector3 from)
+    static void Rounded(List<Vector3> lane, Vector3 from, List<Vector3> result)
     {
-        if (lane.Count < 3) return lane;
-        var result = new List<Vector3>(lane.Count + 16) { lane[0] };
+        result.Clear();
+        if (lane.Count < 3) { result.AddRange(lane); return; }
+        result.Add(lane[0]);
         for (int i = 1; i + 1 < lane.Count; i++)
         {
             var a = lane[i - 1]; var b = lane[i]; var c = lane[i + 1];
@@ -76,7 +82,6 @@ public static class TrafficAhead
             for (int k = first; k <= steps; k++) result.Add(Arc(centre, start, turn * k / steps, left) with { Y = b.Y });
         }
         result.Add(lane[^1]);
-        return result;
     }
 
     /// <summary>The point reached turning <paramref name="angle"/> radians round <paramref name="centre"/> from <paramref name="start"/>.</summary>

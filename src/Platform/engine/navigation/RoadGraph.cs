@@ -199,7 +199,15 @@ public sealed class RoadGraph
     public static List<Vector3> OffsetPath(IReadOnlyList<Vector3> corners, float offset)
     {
         var result = new List<Vector3>(corners.Count);
-        if (corners.Count < 2) { result.AddRange(corners); return result; }
+        OffsetPath(corners, offset, result);
+        return result;
+    }
+
+    /// <summary>As <see cref="OffsetPath(IReadOnlyList{Vector3}, float)"/>, into <paramref name="result"/> (cleared first).</summary>
+    public static void OffsetPath(IReadOnlyList<Vector3> corners, float offset, List<Vector3> result)
+    {
+        result.Clear();
+        if (corners.Count < 2) { for (int i = 0; i < corners.Count; i++) result.Add(corners[i]); return; }
         for (int i = 0; i < corners.Count; i++)
         {
             var dIn = i > 0 ? FlatDir(corners[i - 1], corners[i]) : FlatDir(corners[0], corners[1]);
@@ -213,7 +221,6 @@ public sealed class RoadGraph
             float scale = offset / MathF.Max(0.35f, cos);
             result.Add(corners[i] + miter * scale);
         }
-        return result;
     }
 
     static Vector3 RightOf(Vector3 dir) => new(dir.Z, 0f, -dir.X);
