@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
@@ -9,7 +10,54 @@ public static class Program
     /// <summary>Headless runs without --seconds stop after this much loop time so they can never hang.</summary>
     const double HeadlessCap = 3600;
 
+    /// <summary>Set from a signal handler (Ctrl+C, a polite kill): the run ends as if the window were closed.</summary>
+    static volatile bool stopRequested;
+
     public static int Main(string[] args)
+    {
+        HeadlessHost? host = null;
+        DataDirectoryLock? dirLock = null;
+        string? spareDir = null;
+        WavWriter? recording = null;
+        int code;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGently);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGently);
+        try
+        {
+            code = Run(args, ref host, ref dirLock, ref spareDir, ref recording);
+        }
+        catch (Exception e)
+        {
+            code = 1;
+            var log = host?.Engine.Log;
+            if (log != null && log.WritesFile) { try { log.Error("Crash: " + e); } catch (ObjectDisposedException) { } }
+            // Without a log file the exception would be nowhere: it goes to the console whole.
+            else Console.Error.WriteLine("haulvane: crash: " + e);
+            Console.Error.WriteLine("haulvane: crashed: " + e.Message);
+        }
+        try { recording?.Dispose(); }
+        catch (IOException e) { Console.Error.WriteLine("haulvane: the sound recording could not be finished: " + e.Message); }
+        // Every exit ends with the summary, argument errors and crashes included.
+        string summary;
+        try { summary = RunSummary.Json(host?.Engine); }
+        catch (Exception e) { summary = "{\"error\":\"" + e.GetType().Name + "\"}"; }
+        try { host?.Dispose(); }
+        catch (Exception e) { Console.Error.WriteLine("haulvane: shutdown failed: " + e.Message); }
+        dirLock?.Dispose();
+        if (spareDir != null) { try { Directory.Delete(spareDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+        Console.Out.WriteLine("summary " + summary);
+        return code;
+    }
+
+    static void StopGently(PosixSignalContext context)
+    {
+        // A second signal while the first is being handled ends the process at once.
+        if (stopRequested) return;
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
+    static int Run(string[] args, ref HeadlessHost? host, ref DataDirectoryLock? dirLock, ref string? spareDir, ref WavWriter? recording)
     {
         var o = Options.Parse(args, out var error);
         if (o == null)
@@ -35,66 +83,82 @@ public static class Program
             return 2;
         }
 
+        // One copy of the game per data folder: a second one would overwrite the first one's progress.
+        var locked = DataDirectoryLock.TryAcquire(dataDir, out dirLock, out var lockError);
+        if (locked == DataDirectoryLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"haulvane: {AlreadyRunningScene.Message}: {dataDir}");
+            if (o.Headless) return 2;
+            // A player who started the game from a desktop sees why no game opens; nothing touches the folder.
+            spareDir = Path.Combine(Path.GetTempPath(), "haulvane-second-copy-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameManager.BeginNewProcess();
+            host = new HeadlessHost(spareDir, o.Seed, e => e.Scenes.Register(AlreadyRunningScene.Name, s => AlreadyRunningScene.Build(s, dataDir)), headless: false);
+            host.Engine.Log.EchoInfo = false;
+            host.Engine.App.ScreenWidth = o.Width;
+            host.Engine.App.ScreenHeight = o.Height;
+            RunWindowed(host, o, null, AlreadyRunningScene.Name);
+            return 2;
+        }
+
         GameManager.BeginNewProcess();
         RunState.Reset();
-        HeadlessHost? host = null;
-        int code = 0;
-        try
-        {
-            host = new HeadlessHost(dataDir, o.Seed, GameSetup.Install, headless: o.Headless);
-            var engine = host.Engine;
-            engine.Log.EchoInfo = !o.Headless || Environment.GetEnvironmentVariable("HAULVANE_VERBOSE") == "1";
-            engine.App.ScreenWidth = o.Width;
-            engine.App.ScreenHeight = o.Height;
-            RunState.Autopilot = o.Autopilot;
+        host = new HeadlessHost(dataDir, o.Seed, GameSetup.Install, headless: o.Headless);
+        var engine = host.Engine;
+        engine.Log.EchoInfo = !o.Headless || Environment.GetEnvironmentVariable("HAULVANE_VERBOSE") == "1";
+        engine.App.ScreenWidth = o.Width;
+        engine.App.ScreenHeight = o.Height;
+        RunState.Autopilot = o.Autopilot;
+        if (locked == DataDirectoryLock.Outcome.Unavailable) engine.Log.Warning($"No lock on the data folder ({lockError}); a second copy of the game would not be stopped.");
 
-            string first = o.Scene ?? "Consent";
-            if (o.Mode != null)
+        string first = o.Scene ?? "Consent";
+        if (o.Mode != null)
+        {
+            var err = LaunchChoices.Apply(o.Mode, o.Level ?? 0, o.Truck);
+            if (err != null) { Console.Error.WriteLine("haulvane: " + err); return 2; }
+            first = "GamePlay";
+        }
+        if (!engine.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"haulvane: unknown scene '{first}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
+            return 2;
+        }
+
+        if (o.AudioOut != null)
+        {
+            try { recording = new WavWriter(o.AudioOut); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                var err = LaunchChoices.Apply(o.Mode, o.Level ?? 0, o.Truck);
-                if (err != null) { Console.Error.WriteLine("haulvane: " + err); return 2; }
-                first = "GamePlay";
-            }
-            if (!engine.Scenes.IsRegistered(first))
-            {
-                Console.Error.WriteLine($"haulvane: unknown scene '{first}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
+                Console.Error.WriteLine($"haulvane: cannot write the sound to '{o.AudioOut}': {e.Message}");
                 return 2;
             }
+        }
 
-            code = o.Headless ? RunHeadless(host, o, script, first) : RunWindowed(host, o, script, first);
-        }
-        catch (Exception e)
-        {
-            code = 1;
-            try { host?.Engine.Log.Error("Crash: " + e); } catch (ObjectDisposedException) { }
-            Console.Error.WriteLine("haulvane: crashed: " + e.Message);
-        }
-        finally
-        {
-            if (host != null)
-            {
-                string summary;
-                try { summary = RunSummary.Json(host.Engine); }
-                catch (Exception e) { summary = "{\"error\":\"" + e.GetType().Name + "\"}"; }
-                host.Dispose();
-                Console.Out.WriteLine("summary " + summary);
-            }
-        }
-        return code;
+        return o.Headless ? RunHeadless(host, o, script, first, recording) : RunWindowed(host, o, script, first, recording);
     }
 
     /// <summary>Whether the run has reached its natural end: quit, time up, script done, or an autopiloted level over.</summary>
     static bool Done(HeadlessHost host, Options o, ScriptRunner? script, double limit)
     {
         var e = host.Engine;
-        if (e.App.QuitRequested) return true;
-        if (e.Time.realtimeSinceStartup >= limit - 1e-6) return true;
+        if (e.App.QuitRequested || stopRequested) return true;
+        if (e.Time.realtimeSinceStartupAsDouble >= limit - 1e-6) return true;
         if (script != null && script.Failure != null) return true;
         if (RunState.Autopilot && RunState.LevelEnded && (script == null || script.Finished)) return true;
         return false;
     }
 
-    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording)
+    {
+        if (recording != null) host.RecordAudio(recording);
+        try { return PlayHeadless(host, o, script, first); }
+        finally
+        {
+            // The recording ends as the window's sound would: faded out, not cut.
+            if (host.Audio is { } capture) { capture.Mixer.FadeOutAll(0.25f); capture.Advance(0.27); }
+        }
+    }
+
+    static int PlayHeadless(HeadlessHost host, Options o, ScriptRunner? script, string first)
     {
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? HeadlessCap;
@@ -109,9 +173,13 @@ public static class Program
         return 0;
     }
 
-    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first)
+    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording = null)
     {
-        using var window = new DesktopWindow(host.Engine, o.Width, o.Height, o.Fullscreen);
+        // The player's own window unless the command line says otherwise.
+        var display = host.Engine.Display;
+        int width = o.SizeGiven ? o.Width : display.windowWidth, height = o.SizeGiven ? o.Height : display.windowHeight;
+        bool fullscreen = o.Fullscreen || (!o.SizeGiven && display.fullscreen);
+        using var window = new DesktopWindow(host.Engine, width, height, fullscreen, recording: recording);
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;

@@ -6,7 +6,7 @@ namespace Haulvane.Tests.Ads;
 
 public sealed class BackKeyTests
 {
-    const string NoCap = """{ "rewardSeconds": 3, "closeDelay": 1, "interstitialCapSeconds": 0 }""";
+    const string NoCap = AdsFixture.QuickAds;
 
     [Fact]
     public void An_ad_silences_the_game_takes_the_back_key_once_it_may_close_and_leaves_the_menu_under_it_alone()

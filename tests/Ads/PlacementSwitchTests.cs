@@ -73,6 +73,24 @@ public sealed class PlacementSwitchTests
         Assert.NotNull(f.Showing);
     }
 
+    [Theory]
+    [InlineData("\"loud\"", false, true)]
+    [InlineData("2", false, true)]
+    [InlineData("null", false, true)]
+    [InlineData("[true]", false, true)]
+    [InlineData("\"true\"", true, false)]
+    [InlineData("1", true, false)]
+    [InlineData("false", false, false)]
+    public void A_remote_switch_of_the_wrong_kind_is_named_in_the_log_and_turned_off(string value, bool on, bool warns)
+    {
+        using var f = new AdsFixture(remoteConfigJson: "{ \"BannerShow\": true, \"MainMenu\": " + value + " }");
+        f.ToMainMenu();
+        Assert.Equal(on, f.Switches.CanShowInterstitialAd(PlaceholderName.MainMenu));
+        Assert.Equal(on ? 1 : 0, PlayerPrefs.GetInt("MainMenu", -1));
+        var warnings = f.Engine.Log.Recent.Where(l => l.level == LogLevel.Warning && l.text.StartsWith("Remote configuration:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warns ? new[] { "Remote configuration: \"MainMenu\" is not true or false; using false." } : Array.Empty<string>(), warnings.Select(l => l.text));
+    }
+
     [Fact]
     public void An_unreadable_remote_configuration_is_kept_aside_and_the_stored_switches_stay()
     {

@@ -60,12 +60,13 @@ public sealed class CityLevelTests : IDisposable
         float distance = rig switch { Rig.Alone => truckData.CameraDistance, Rig.One => truckData.CameraDistanceOneTrailer, _ => truckData.CameraDistanceTwoTrailers };
         Assert.Equal(distance, f.Truck.GetComponent<VehicleCameraConfig>()!.distance);
 
-        // The weather the file names is the one in force; the traffic is out on the roads.
-        var weather = f.Host.FindComponent<LevelWeather>()!;
-        Assert.Equal(weather.environments.Single(), weather.applied);
-        var sun = f.Host.FindComponent<SkyboxSwitcher>()!.skyboxs.Single(s => s.environment == weather.applied).Light!;
+        // The weather in force is one the level allows, with its sun and fog; the traffic is out on the roads.
+        var switcher = f.Host.FindComponent<SkyboxSwitcher>()!;
+        var env = switcher.current;
+        if (f.Host.FindComponent<LevelWeather>() is { } allowed) Assert.Contains(env, allowed.environments);
+        var sun = switcher.skyboxs.Single(s => s.environment == env).Light!;
         Assert.Same(sun.GetComponent<Light>(), RenderSettings.sun);
-        Assert.Equal(weather.applied != EnvironmentEnum.Sunny, RenderSettings.fog);
+        Assert.Equal(env != EnvironmentEnum.Sunny, RenderSettings.fog);
         // A level that opens on the accident puts its traffic out when the scene hands play back.
         if (f.Host.FindComponent<Haulvane.Game.Cutscenes.AccidentCutScene>() is { isActiveAndEnabled: true } opening)
         {

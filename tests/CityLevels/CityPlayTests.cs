@@ -1,3 +1,4 @@
+using Haulvane.Game.Scenes.Gameplay;
 using System.Numerics;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.Session;
@@ -55,6 +56,10 @@ public sealed class CityPlayTests : IDisposable
     [Fact]
     public void In_a_snowy_level_the_snow_stops_inside_the_hill_tunnel_and_falls_again_beyond_it()
     {
+        // City 5 as shipped, with the weather narrowed to snow.
+        var text = LevelContentScenes.TextOf("City5")!;
+        int at = text.IndexOf("{\"kind\": \"level_definition\"", StringComparison.Ordinal);
+        f.WithLevel("City5", text.Insert(at, "{\"kind\": \"weather\", \"name\": \"Weather\", \"fields\": {\"environment\": [\"Snow\"]}},\n    "));
         f.Start("City", 5);
         f.Host.RunFrames(3);
         var snow = f.Controller.SnowParticles!;

@@ -20,12 +20,10 @@ public sealed class CitySetTests
     static IEnumerable<LevelObjectData> Of(LevelFile f, string kind) => f.AllObjects().Where(o => o.Kind == kind);
 
     [Fact]
-    public void The_levels_vary_the_weather_and_at_least_four_run_against_a_countdown_with_time_bonuses()
+    public void The_weather_is_left_to_the_draw_and_at_least_four_levels_run_against_a_countdown_with_time_bonuses()
     {
-        var weathers = Files.Select(f => Of(f, "weather").Single().Strings("environment").Single()).ToList();
-        Assert.Equal(new[] { "Foggy", "Rain", "Snow", "Sunny" }, weathers.Distinct().Order());
-        // Never the same weather three levels running.
-        for (int i = 2; i < weathers.Count; i++) Assert.False(weathers[i] == weathers[i - 1] && weathers[i] == weathers[i - 2]);
+        // A level that narrows the weather still leaves a choice, so no level is always played under one sky.
+        Assert.All(Files, f => Assert.All(Of(f, "weather"), w => Assert.True(w.Strings("environment").Distinct().Count() >= 2)));
 
         var timed = Files.Where(f => Definition(f).isTimeBased).ToList();
         Assert.True(timed.Count >= 4);
@@ -81,11 +79,12 @@ public sealed class CitySetTests
         // Across the set the hints speak all three directions.
         var spoken = Files.SelectMany(f => Of(f, "audio_hint")).SelectMany(h => new[] { "isStraight", "isTL", "isTR" }.Where(k => h.Bool(k, false))).Distinct();
         Assert.Equal(3, spoken.Count());
-        // Only snowy levels switch the snow on outside the tunnel.
+        // Any level may be snowed on: both mouths let the snow fall again outside, neither inside.
         Assert.All(Files, f =>
         {
-            bool snowy = Of(f, "weather").Single().Strings("environment").Single() == "Snow";
-            Assert.Equal(snowy ? 2 : 0, Of(f, "tunnel_trigger").Count(t => t.Bool("isSnow", false)));
+            var mouths = Of(f, "tunnel_trigger").ToList();
+            Assert.Equal(4, mouths.Count);
+            Assert.All(mouths, t => Assert.Equal(t.Name.EndsWith("Outside", StringComparison.Ordinal), t.Bool("isSnow", false)));
         });
     }
 

@@ -222,4 +222,35 @@ public sealed class TrafficTests : IDisposable
         f.Host.RunSeconds(5f);
         Assert.True(car.isSolid);
     }
+
+    [Fact]
+    public void Each_car_hums_higher_as_it_speeds_up_and_honks_at_a_truck_that_keeps_it_waiting_but_not_on_and_on()
+    {
+        StartCrossroads(0);
+        var t = Traffic;
+        var g = t.Lanes!.Graph;
+        int s = g.FindNode("S"), o = g.FindNode("O");
+        int edge = Enumerable.Range(0, g.Edges.Count).Single(e => g.Edges[e].Other(s) == o && (g.Edges[e].From == s || g.Edges[e].To == s));
+        f.PlaceTruck(new Vector3(1.9f, 0f, -120f));
+        var car = t.Spawn(edge, s, 0, 20f, 2);
+        var hum = car.GetComponent<TrafficCarSound>()!.engine!;
+        f.Host.Frame();
+        float standing = hum.pitch;
+        Assert.True(f.Host.RunUntil(() => car.speed > 5f, 10f));
+        Assert.True(hum.isPlaying && hum.spatialBlend == 1f);
+        Assert.True(hum.pitch > standing && hum.volume > 0.1f);
+
+        // Up behind the standing truck: it waits its patience out, then sounds its horn, and only once a while.
+        var honks = new List<float>();
+        bool Honked() => f.Engine.Audio.PendingOneShots.Any(x => x.clip == Haulvane.Game.Content.Audio.GameSounds.CarHorn);
+        for (int i = 0; i < 60 * 16; i++)
+        {
+            f.Host.Frame();
+            if (Honked()) honks.Add(car.waiting);
+        }
+        Assert.Equal(TrafficBlocker.Player, car.blockedBy);
+        Assert.InRange(honks.Count, 1, 2);
+        Assert.True(honks[0] >= TrafficCarSound.Patience);
+        Assert.True(hum.pitch < standing * 1.01f);
+    }
 }

@@ -12,7 +12,8 @@ public sealed class DialogueCutsceneTests
     [Fact]
     public void The_meeting_holds_the_countdown_types_both_lines_and_ends_on_the_mission_panel()
     {
-        using var r = new CutsceneRun("DialogueCutScene", new() { ["letterPause"] = 0.1 }, timed: true).Show();
+        // Quick lines, read within the meeting's own nine seconds.
+        using var r = new CutsceneRun("DialogueCutScene", new() { ["letterPause"] = 0.1, ["readPause"] = 1.0 }, timed: true).Show();
         var s = r.Component<DriverWorkerCutScene>();
         var c = r.F.Controller;
         Assert.True(c.TimerPaused);
@@ -49,6 +50,32 @@ public sealed class DialogueCutsceneTests
         Assert.False(r.Root.activeSelf);
         r.F.Host.RunSeconds(2.1f);
         Assert.True(c.LevelTime < time);
+    }
+
+    [Fact]
+    public void At_the_default_pace_the_meeting_lasts_until_both_lines_are_typed_and_read()
+    {
+        using var r = new CutsceneRun("DialogueCutScene").Show();
+        var s = r.Component<DriverWorkerCutScene>();
+        float talk = r.WhenFirst(() => s.DialogCanvas!.activeSelf);
+        r.RunTo(talk + 2f);
+        // The typing keeps real time: a game paused mid-line goes on typing.
+        int before = Typed(s.DriverDialog).Length;
+        Time.timeScale = 0f;
+        r.F.Host.RunSeconds(1.6f);
+        Time.timeScale = 1f;
+        Assert.InRange(Typed(s.DriverDialog).Length - before, 3, 4);
+
+        // Long past the meeting's nine seconds the worker is still talking, and the bubbles stay up.
+        r.RunTo(talk + 20f);
+        Assert.True(s.DialogCanvas!.activeSelf);
+        Assert.False(s.driverToTruck!.activeSelf);
+        float walk = r.WhenFirst(() => s.driverToTruck!.activeSelf, 90f);
+        Assert.Equal(s.worker_String, Typed(s.WorkerDialog));
+        float typing = (s.driver_String.Length + s.worker_String.Length) * s.letterPause;
+        // Game time stood still for the 1.6 s of the pause; the walk follows the read and the fade's half second.
+        Assert.InRange(walk - talk, typing - 1.6f + s.readPause + 0.5f - 0.1f, typing - 1.6f + s.readPause + 0.5f + 0.2f);
+        Assert.InRange(r.WhenFirst(() => r.Mission.activeSelf, 120f) - walk, 6f - 0.1f, 6f + 0.2f);
     }
 
     [Fact]

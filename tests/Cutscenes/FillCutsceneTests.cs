@@ -11,27 +11,50 @@ public sealed class FillCutsceneTests
 {
     const float Frame = 1f / 60f;
 
+    /// <summary>How the player leaves a final fill: not at all, by its skip button, or the scene hidden under them.</summary>
+    public enum Leave { Watch, Skip, Hide }
+
     [Theory]
-    [InlineData("TankerFillCutScene", null)]
-    [InlineData("RefineryFillCutScene", 7f)]
-    public void A_final_fill_completes_the_level_at_10_s_even_when_skipped_on_the_way(string scene, float? skipAt)
+    [InlineData("TankerFillCutScene", Leave.Watch, 0f)]
+    // Before the fill starts: nothing is scheduled yet that could end the level later.
+    [InlineData("TankerFillCutScene", Leave.Skip, 3f)]
+    // While it pours: no next-leg panel comes up whose button could cancel the ending.
+    [InlineData("RefineryFillCutScene", Leave.Skip, 7f)]
+    [InlineData("RefineryFillCutScene", Leave.Hide, 7f)]
+    public void A_final_fill_completes_the_level_once_whether_watched_skipped_or_hidden(string scene, Leave leave, float at)
     {
         using var r = new CutsceneRun(scene, new() { ["isFinalPoint"] = true }).Show();
         var s = r.Component<RefineryFillCutScene>();
+        int coins = Haulvane.Game.Session.SaveData.Instance!.Coins;
         Assert.True(r.F.Controller.TimerPaused);
         Assert.Same(s.Cam!.GetComponent<Camera>(), Camera.main);
-        Assert.InRange(r.WhenFirst(() => s.Cap!.GetComponent<Animator>()!.enabled), 4f, 4f + Frame);
-        Assert.InRange(r.WhenFirst(() => s.Particle_effect!.activeSelf), 5f, 5f + 2 * Frame);
-        if (skipAt is { } at)
+        Assert.Null(GameObject.FindIncludingInactive("Scene MissionCanvas"));
+        if (leave == Leave.Watch)
+        {
+            Assert.InRange(r.WhenFirst(() => s.Cap!.GetComponent<Animator>()!.enabled), 4f, 4f + Frame);
+            Assert.InRange(r.WhenFirst(() => s.Particle_effect!.activeSelf), 5f, 5f + 2 * Frame);
+            Assert.InRange(r.WhenFirst(() => r.F.GM.Objectives == 0), 10f, 10f + 3 * Frame);
+        }
+        else
         {
             r.RunTo(at);
-            Assert.True(r.F.Host.Click("SkipCutSceneBtn"));
-            Assert.True(r.Mission.activeSelf);
             Assert.Equal(1, r.F.GM.Objectives);
+            if (leave == Leave.Skip)
+            {
+                Assert.True(r.F.Host.Click("SkipCutSceneBtn"));
+                Assert.Equal(0, r.F.GM.Objectives);
+                // What the next-leg panel's button would have done, the scene hidden, must not undo the ending.
+                Assert.False(r.F.Host.Click("DisableCutscene"));
+                s.DisableCutscene();
+            }
+            else r.Root.SetActive(false);
+            Assert.Equal(0, r.F.GM.Objectives);
         }
-        Assert.InRange(r.WhenFirst(() => r.F.GM.Objectives == 0), 10f, 10f + 3 * Frame);
-        r.F.Host.RunSeconds(3f);
+        r.F.Host.RunSeconds(12f);
         Assert.Equal("completed", Haulvane.Game.Scenes.RunState.Outcome);
+        Assert.True(Haulvane.Game.Scenes.RunState.LevelEnded);
+        Assert.Equal(coins + r.F.Controller.LevelReward(), Haulvane.Game.Session.SaveData.Instance!.Coins);
+        Assert.Single(r.F.EventNames, n => n.EndsWith("_completed"));
         // The end card stands on a clear screen: the scene's bands and skip button are gone.
         Assert.False(s.transform.Find("Letterbox")?.gameObject.activeInHierarchy ?? false);
         Assert.Null(UiSystem.FindClickable("SkipCutSceneBtn"));

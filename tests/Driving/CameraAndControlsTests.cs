@@ -46,14 +46,26 @@ public sealed class CameraAndControlsTests
         float lag = ArticulatedTrailer.SignedAngle(-MathUtil.Flat(truck.transform.forward), toCam);
         Assert.True(MathF.Abs(lag) > 3f, $"no lag ({lag:0.0})");
 
+        // On the straight at speed it hangs further back than at a standstill.
         f.Hold(8f, null, KeyCode.W);
-        var offset = cam.transform.position - truck.transform.position;
-        var behind = -Vector3.Dot(MathUtil.Flat(offset), Vector3.Normalize(MathUtil.Flat(truck.transform.forward)));
-        Assert.InRange(behind, 15f, 21f);
-        Assert.InRange(offset.Y, 4.8f, 6.2f);
-        var look = Vector3.Normalize(truck.transform.position + Vector3.UnitY * 2f - cam.transform.position);
-        Assert.True(Vector3.Dot(cam.transform.forward, look) > 0.98f, "the camera looks at the truck");
+        float fast = Behind(cam, truck);
+        Assert.True(f.Drive(() => truck.currentSpeed < 0.2f, 60f, KeyCode.S));
+        f.Host.RunSeconds(4f);
+        float still = Behind(cam, truck);
+        Assert.InRange(still, 16f, 18f);
+        Assert.True(fast > still + 1.5f, $"{fast:0.0} m back at speed, {still:0.0} m standing");
+        Assert.InRange((cam.transform.position - truck.transform.position).Y, 4.8f, 6.2f);
+
+        // The rig low in the picture, the horizon above the middle: the road ahead shows over the cab.
+        var local = Vector3.Transform(truck.transform.position + Vector3.UnitY * 2f - cam.transform.position, Quaternion.Inverse(cam.transform.rotation));
+        float tanHalf = MathF.Tan(CameraSettings.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float screenY = 0.5f - local.Y / local.Z / tanHalf * 0.5f;
+        Assert.InRange(screenY, 0.55f, 0.85f);
+        Assert.InRange(cam.transform.forward.Y, -0.2f, -0.05f);
     }
+
+    static float Behind(PlayerCamera cam, TruckController truck) =>
+        -Vector3.Dot(MathUtil.Flat(cam.transform.position - truck.transform.position), Vector3.Normalize(MathUtil.Flat(truck.transform.forward)));
 
     static Vector2 CentreOf(string name) =>
         UiSystem.ScreenRect(GameObject.Find(name)!.GetComponent<RectTransform>()!).Center;
@@ -208,5 +220,77 @@ public sealed class CameraAndControlsTests
         Assert.True(Vector3.Distance(MathUtil.Flat(truck.transform.position), MathUtil.Flat(goal)) < 6f);
         f.Host.RunSeconds(3f);
         Assert.True(truck.currentSpeed < 0.5f, "it stays stopped");
+    }
+
+    [Fact]
+    public void A_wall_behind_the_truck_pulls_the_chase_view_in_at_once_and_it_eases_back_out_when_the_wall_goes()
+    {
+        GameObject? wall = null;
+        using var f = new DrivingFixture
+        {
+            Yard = root =>
+            {
+                TruckFactory.Create(0, Vector3.Zero, Quaternion.Identity);
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+                cam.AddComponent<Camera>();
+                cam.AddComponent<PlayerCamera>();
+                wall = new GameObject("Wall", root);
+                wall.transform.position = new Vector3(0f, 10f, -8f);
+                wall.AddComponent<BoxCollider>(b => b.size = new Vector3(40f, 20f, 1f));
+            },
+        };
+        f.Start("TestYard");
+        var view = Vehicles.activePlayerCamera!;
+        float r = view.collisionRadius;
+        Assert.True(view.wantedDistance > 12f);
+        Assert.True(view.transform.position.Z > -7.5f + r - 0.01f, $"the camera is at z {view.transform.position.Z:0.00}, the wall's face at -7.5");
+        Assert.True(view.distanceFromPivot < view.wantedDistance * 0.7f);
+
+        wall!.SetActive(false);
+        f.Host.Frame();
+        float afterOneFrame = view.distanceFromPivot;
+        f.Host.RunSeconds(2.5f);
+        Assert.True(afterOneFrame < view.wantedDistance * 0.8f, "it jumped straight back out");
+        Assert.InRange(view.distanceFromPivot, view.wantedDistance - 0.05f, view.wantedDistance + 0.01f);
+
+        // Back again: in front of the wall within the very frame it returns.
+        wall.SetActive(true);
+        f.Host.Frame();
+        Assert.True(view.transform.position.Z > -7.5f + r - 0.01f);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_the_chase_view_and_the_right_stick_swings_it_round_until_it_swings_back_two_seconds_later()
+    {
+        using var f = new DrivingFixture();
+        f.Start("TestTrack");
+        var view = Vehicles.activePlayerCamera!;
+        var truck = f.Truck;
+        var input = f.Engine.Input;
+        float usual = view.wantedDistance;
+
+        input.AddMouseWheel(3f);
+        f.Host.RunSeconds(1f);
+        Assert.InRange(view.wantedDistance, usual * 0.6f, usual * 0.85f);
+        input.AddMouseWheel(-40f);
+        f.Host.RunSeconds(1f);
+        Assert.InRange(view.wantedDistance, usual * 1.3f, usual * 1.9f);
+
+        input.GamepadConnected = true;
+        input.SetAxis(GamepadAxis.RightX, 1f);
+        f.Host.RunSeconds(0.8f);
+        input.SetAxis(GamepadAxis.RightX, 0f);
+        f.Host.RunSeconds(0.5f);
+        // Swung round to the truck's right: the camera looks at its side now.
+        var side = Vector3.Dot(Vector3.Normalize(MathUtil.Flat(view.transform.position - truck.transform.position)), truck.transform.right);
+        Assert.True(view.orbitYaw > 60f && side > 0.5f, $"orbit {view.orbitYaw:0}, side {side:0.00}");
+        f.Host.RunSeconds(1.2f);
+        Assert.True(view.orbitYaw > 60f, "it swung back before two seconds were up");
+        f.Host.RunSeconds(2.5f);
+        Assert.InRange(view.orbitYaw, -0.5f, 0.5f);
+        var behind = Vector3.Dot(Vector3.Normalize(MathUtil.Flat(view.transform.position - truck.transform.position)), truck.transform.forward);
+        Assert.True(behind < -0.99f);
+        // The zoom is the player's and stays.
+        Assert.True(view.wantedDistance > usual * 1.3f);
     }
 }

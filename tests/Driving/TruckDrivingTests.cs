@@ -74,6 +74,29 @@ public sealed class TruckDrivingTests
         Assert.True(truck.currentSpeed < held - 2f, "with cruise off the truck coasts down");
     }
 
+    [Fact]
+    public void Under_cruise_control_the_throttle_overtakes_and_letting_go_comes_back_to_the_set_speed()
+    {
+        using var f = new DrivingFixture { Trailers = 1 };
+        f.Start("TestTrack");
+        var truck = f.Truck;
+        var cruise = truck.gameObject.AddComponent<CriuseControlHandler>();
+        Assert.True(f.Drive(() => truck.currentSpeed >= 40f, 60f, KeyCode.W));
+        GameManager.Instance.CruiseControl = true;
+        cruise.CruiseToggle();
+        float held = truck.currentSpeed;
+
+        f.Hold(10f, null, KeyCode.W);
+        Assert.True(truck.currentSpeed > held + 10f, $"the throttle only got it to {truck.currentSpeed:0.0} km/h");
+        Assert.True(GameManager.Instance.CruiseControl);
+        // Let go: down to the set speed within a reasonable stretch, then held there.
+        Assert.True(f.Host.RunUntil(() => truck.currentSpeed <= held + 0.1f, 30f), $"still {truck.currentSpeed:0.0} km/h");
+        float low = float.MaxValue, high = 0f;
+        f.Hold(6f, () => { low = MathF.Min(low, truck.currentSpeed); high = MathF.Max(high, truck.currentSpeed); });
+        Assert.InRange(low, held - 0.2f, held + 0.2f);
+        Assert.InRange(high, held - 0.2f, held + 0.2f);
+    }
+
     /// <summary>Holds the brake from a standstill and reports whether the truck ever backed up.</summary>
     static bool BacksUpOnTheBrake(DrivingFixture f, float seconds)
     {
@@ -156,7 +179,8 @@ public sealed class TruckDrivingTests
         f.Hold(1.5f, null, KeyCode.W, KeyCode.D);
         float fastLock = truck.steerAngle;
         Assert.True(slowLock > 25f, $"walking-pace lock {slowLock:0.0}");
-        Assert.InRange(fastLock, 3f, slowLock * 0.4f);
+        // At motorway speed a couple of degrees is already a brisk lane change for a truck.
+        Assert.InRange(fastLock, 1.5f, slowLock * 0.15f);
         // Steering right turns the heading clockwise seen from above.
         Assert.InRange(MathUtil.WrapAngle(truck.transform.eulerAngles.Y), 5f, 175f);
     }

@@ -69,6 +69,40 @@ public class TimingTests
     }
 
     [Fact]
+    public void Past_2_to_the_19_seconds_each_frame_still_counts_and_waits_and_named_calls_keep_their_length()
+    {
+        using var f = new EngineFixture();
+        var clock = f.Engine.Time;
+        // Six days and a bit of 60 frames a second: a float clock stops moving there (and ran fast from 2^18 s).
+        const long Frames = (1L << 19) * 60 + 600;
+        for (long i = 0; i < Frames; i++) clock.Advance(1f / 60f);
+        double expected = Frames * (double)(1f / 60f);
+        Assert.Equal(expected, clock.realtimeSinceStartupAsDouble, 6);
+        Assert.Equal(expected, clock.timeAsDouble, 6);
+
+        var s = new GameObject("s").AddComponent<Sequencer>();
+        bool gameDone = false, realDone = false;
+        int ticks = 0;
+        s.StartCoroutine(Wait(new WaitForSeconds(1f), () => gameDone = true));
+        s.StartCoroutine(Wait(new WaitForSecondsRealtime(2f), () => realDone = true));
+        s.InvokeRepeating("Tick", () => ticks++, 1f, 1f);
+        f.Host.RunFrames(58);
+        Assert.False(gameDone);
+        f.Host.RunFrames(3);
+        Assert.True(gameDone);
+        Assert.False(realDone);
+        f.Host.RunFrames(60);
+        Assert.True(realDone);
+        f.Host.RunFrames(60 * 8);
+        Assert.Equal(10, ticks);
+        Assert.Equal(expected + 601 / 60.0, clock.realtimeSinceStartupAsDouble, 3);
+        // The float view the game reads moves on too (in coarser steps).
+        Assert.True(clock.time > (float)expected);
+
+        static IEnumerator Wait(object what, Action done) { yield return what; done(); }
+    }
+
+    [Fact]
     public void Repeating_named_calls_run_at_once_when_delay_is_zero_and_stop_when_cancelled_by_name()
     {
         using var f = new EngineFixture();

@@ -13,6 +13,7 @@ public sealed class BackKeyWindowTests : IDisposable
     [InlineData("Settings", "SettingsPanel")]
     [InlineData("ShowDailyRewardsPanelTrue", "DailyRewardsPanel")]
     [InlineData("ShowRateUsTrue", "RateUsPopup")]
+    [InlineData("ShowTermsOfUse", "LegalPanel")]
     public void On_the_home_screen_escape_closes_the_open_window_and_only_then_asks_to_quit(string opener, string window)
     {
         f.Start("MainMenu");

@@ -66,6 +66,37 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Free_drive_chosen_after_the_last_city_level_starts_without_that_levels_job_or_countdown()
+    {
+        f.Seed(s => s.cityLevel = 13);
+        // Back in the menus from City 12, the last level of the campaign.
+        var gm = GameManager.Instance;
+        gm.modeType = GameManager.ModeType.City;
+        gm.ModeIndex = 1;
+        gm.CurrentLevel = 12;
+        MenuReturn.FromGameplay();
+        f.Start("LevelSelection");
+        Assert.True(f.Shown("cityLevelsPanel"));
+        f.Click("BackToModes");
+        f.Click("modeSelection2");
+        f.Click("SelectMode");
+        Assert.True(f.Host.RunUntilScene("PlayerSelection", 2));
+        f.Click("SelectTruck");
+        f.Click("PlayLevel");
+        Assert.True(f.Host.RunUntilScene("GamePlay", 5));
+        Assert.True(f.Host.RunUntil(() => Haulvane.Game.Level.Vorn_GameController.instance is { LevelStarted: true }, 5f));
+
+        var c = Haulvane.Game.Level.Vorn_GameController.instance!;
+        Assert.Equal(0, gm.CurrentLevel);
+        Assert.Equal(0, c.currentLevel);
+        Assert.False(c.Game_Elements.Timer!.activeSelf);
+        f.Host.RunSeconds(400f);
+        Assert.Null(gm.GameStatus);
+        Assert.Equal("running", Haulvane.Game.Scenes.RunState.Outcome);
+        Assert.Equal(1f, Haulvane.Platform.Engine.Time.timeScale);
+    }
+
+    [Fact]
     public void Back_from_a_grid_covers_the_switch_for_about_a_second()
     {
         f.Start("LevelSelection");

@@ -28,9 +28,15 @@ public sealed class RatingAndPromotionTests : IDisposable
         Assert.Equal(store, manager._RateUs!.activeSelf);
         Assert.Equal(!store, manager._ThankYou!.activeSelf);
         if (store) Assert.True(f.CanClick("ShowRateUs"));
-        // While the stars fill, only the filled ones take touches again.
-        Assert.True(f.CanClick("OnclickStars1"));
-        if (stars < 5) Assert.False(f.CanClick("OnclickStars5"));
+        // Once the fill has run every star takes touches again, and a second tap changes the rating.
+        for (int i = 1; i <= 5; i++) Assert.True(f.CanClick("OnclickStars" + i), "star " + i);
+        int other = store ? 1 : 5;
+        f.Click("OnclickStars" + other);
+        // While they fill, the stars not yet reached wait.
+        Assert.False(f.CanClick("OnclickStars" + other));
+        f.Host.RunSeconds(0.2f * other + 0.2f);
+        for (int i = 0; i < 5; i++) Assert.Equal(i < other ? 1f : 0f, manager.Stars[i].fillAmount);
+        Assert.Equal(!store, manager._RateUs!.activeSelf);
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(1, MobileController.TouchScreen)]
     [InlineData(2, MobileController.SteeringWheel)]
     [InlineData(3, MobileController.Gyro)]
+    [InlineData(4, MobileController.Joystick)]
     public void Control_choice_marks_one_entry_and_sets_the_session_and_the_vehicle_setting(int type, MobileController expected)
     {
         OpenSettings("MainMenu");
@@ -78,7 +79,7 @@ public sealed class SettingsPanelTests : IDisposable
         f.Click("control_type" + type);
         Assert.Equal(type, GameManager.Instance.control_type);
         Assert.Equal(expected, VehicleSettings.mobileController);
-        for (int i = 1; i <= 3; i++)
+        for (int i = 1; i <= 4; i++)
         {
             var entry = f.Object("control_type" + i).transform;
             Assert.Equal(i == type, entry.GetChild(0).gameObject.activeSelf);
@@ -86,16 +87,18 @@ public sealed class SettingsPanelTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Control_choice_carries_over_to_the_next_menu_through_the_vehicle_setting()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Control_choice_carries_over_to_the_next_menu_through_the_vehicle_setting(int type)
     {
         OpenSettings("MainMenu");
-        f.Click("control_type3");
+        f.Click("control_type" + type);
         f.Click("CloseSettings");
         f.Click("PlayBtn");
         Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
         f.Host.Frame();
-        Assert.True(f.Object("control_type3").transform.GetChild(1).gameObject.activeSelf);
+        Assert.True(f.Object("control_type" + type).transform.GetChild(1).gameObject.activeSelf);
         Assert.False(f.Object("control_type1").transform.GetChild(1).gameObject.activeSelf);
     }
 

@@ -27,6 +27,22 @@ public sealed class FreeModeTests : IDisposable
     """;
 
     [Fact]
+    public void A_job_offered_while_driving_is_taken_with_Enter_and_never_by_the_drivers_keys()
+    {
+        f.WithLevel("FreeMode", World).Start("Free", 0);
+        var panel = f.Controller.LevelStartScreen!;
+        f.PlaceTruck(new Vector3(0f, 0.5f, 40f));
+        Assert.True(panel.activeSelf);
+        // Handbrake, brake, Tab and the pad's handbrake are the driver's even with the offer up.
+        Haulvane.Tests.Frontend.KeySequence.Play(f.Host, "Space Down Tab pad:A");
+        Assert.True(panel.activeSelf);
+        Assert.False(f.Object("Job7 Finish").activeSelf);
+        Haulvane.Tests.Frontend.KeySequence.Play(f.Host, "Enter");
+        Assert.False(panel.activeSelf);
+        Assert.True(f.Object("Job7 Finish").activeSelf);
+    }
+
+    [Fact]
     public void A_job_taken_at_a_marker_is_driven_paid_and_continued_in_a_fresh_scene()
     {
         f.WithLevel("FreeMode", World).Start("Free", 0);

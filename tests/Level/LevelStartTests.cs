@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
 using static Haulvane.Tests.Level.TestLevels;
@@ -62,13 +63,17 @@ public sealed class LevelStartTests : IDisposable
         var line = f.Spawn.line!;
         Assert.Equal(3f, line.width);
         Assert.True(line.positionCount >= 3);
-        var first = line.GetPosition(0);
-        var last = line.GetPosition(line.positionCount - 1);
-        Assert.Equal(0f, first.X, 1);
-        Assert.Equal(end.position.X, last.X, 1);
-        Assert.Equal(end.position.Z, last.Z, 1);
-        // It turns at the junction instead of cutting across.
-        Assert.Contains(Enumerable.Range(0, line.positionCount).Select(line.GetPosition), p => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Z - 400f) < 0.5f);
+        var points = Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToList();
+        // It starts beside the truck and ends on the end point.
+        Assert.True(Vector3.Distance(points[0], f.Truck.transform.position) < 8f, $"the path starts at {points[0]}");
+        Assert.Equal(end.position.X, points[^1].X, 1);
+        Assert.Equal(end.position.Z, points[^1].Z, 1);
+        // It keeps to the roads (A-B up x = 0, B-C along z = 400, the junction where they meet), in the right-hand lane...
+        var junction = new Vector3(0f, 0f, 400f);
+        Assert.All(points.Take(points.Count - 1), p => Assert.True(MathF.Abs(p.X) < 4f || MathF.Abs(p.Z - 400f) < 4f || Vector3.Distance(p with { Y = 0f }, junction) < 9f, $"{p} is off the roads"));
+        Assert.Contains(points, p => p.Z < 300f && MathF.Abs(p.X - 1.9f) < 0.3f);
+        // ...and turns at the junction instead of cutting across.
+        Assert.Contains(points, p => Vector3.Distance(p with { Y = 0f }, junction) < 9f);
     }
 
     [Fact]
@@ -99,6 +104,72 @@ public sealed class LevelStartTests : IDisposable
         Assert.True(f.Controller.SnowParticles!.activeSelf);
         Assert.All(f.Controller.SFX_Elements.BGMusicLoops, m => Assert.False(m.activeSelf));
         Assert.Single(f.Controller.RadioBgs, r => r.GetComponent<AudioSource>()!.isPlaying);
+
+        f.Host.RunSeconds(1f);
+        var started = Assert.Single(f.Events, e => e.GetProperty("name").GetString() == "gameplay_offroad_mode10");
+        Assert.Equal("gameplay_offroad_mode10", started.GetProperty("parameter").GetString());
+        Assert.Equal("started", started.GetProperty("value").GetString());
+    }
+
+    [Theory]
+    [InlineData("City", "City2", 2, true, true)]
+    [InlineData("Parking", "ParkingLevel2", 2, false, false)]
+    [InlineData("Offroad", "OffRoad2", 2, false, false)]
+    [InlineData("Free", "FreeMode", 0, true, true)]
+    public void The_mode_decides_whether_the_traffic_and_the_corner_map_show(string mode, string scene, int level, bool traffic, bool map)
+    {
+        var cars = new { kind = "group", name = "TrafficCarsContainer", position = new[] { 50f, 0f, 50f } };
+        f.WithLevel(scene, Make(scene, Two, extra: new object[] { cars })).Start(mode, level);
+        f.Host.RunFrames(2);
+        var modes = Haulvane.Game.Frontend.modeSelection.Instance!;
+        var carsObject = f.Object("TrafficCarsContainer");
+        Assert.Equal(traffic, carsObject.activeInHierarchy);
+        Assert.Equal(map, GameObject.FindObjectOfType<Haulvane.Platform.Minimap.MiniMap>(true)!.gameObject.activeInHierarchy);
+        // The level's world stays up whatever the mode, and the accident scene finds the traffic through the switch.
+        Assert.True(f.Object("Finish1").transform.root.gameObject.activeSelf);
+        if (mode != "Free") Assert.Same(carsObject, modes.Traffic_Spawner);
+        var world = mode == "Offroad" ? modes.Offroad_Env : modes.City_Env;
+        if (mode != "Free") Assert.Same(f.Object("Finish1").transform.root.gameObject, world);
+    }
+
+    [Theory]
+    // An object of the level, listed before the spot it goes to.
+    [InlineData("Crate", null)]
+    // An object of the gameplay scene itself.
+    [InlineData("CutScene_object_City", null)]
+    // A name the level does not have: logged, and the rest of the level starts.
+    [InlineData("Nowhere", "field 'Items[0].Item' names 'Nowhere', which is not in the level")]
+    public void Item_spawners_of_a_level_file_move_their_items_to_their_spots_when_the_level_starts(string item, string? error)
+    {
+        f.WithLevel("City2", $$"""
+            { "name": "City2", "objects": [
+              { "kind": "ground", "name": "Ground", "position": [0, 0, 100], "size": [240, 0, 400] },
+              { "kind": "spawn_point", "name": "Start", "position": [0, 0, 0] },
+              { "kind": "container", "name": "Crate", "position": [60, 0, 60] },
+              { "kind": "marker", "name": "Crate Spot", "position": [-20, 0, 90], "rotation": 90 },
+              { "kind": "finish_point", "name": "Finish1", "position": [0, 0, 150] },
+              { "kind": "level_definition", "name": "LevelDefinition", "fields": { "Instruction": "Go",
+                "Objectives": [{ "FinishPoint": "Finish1", "Instruction": "Go" }],
+                "Items": [{ "Item": "{{item}}", "SpawnPoint": "Crate Spot" }] } }
+            ] }
+            """).Start("City", 2);
+        var spot = f.Object("Crate Spot").transform;
+        var spawners = f.Controller.CurrentLevelData!.Items;
+        if (error != null)
+        {
+            Assert.Contains(f.Log.Recent, l => l.level == LogLevel.Error && l.text.Contains(error, StringComparison.Ordinal));
+            Assert.Empty(spawners);
+            Assert.True(f.Object("Finish1").activeSelf);
+            return;
+        }
+        var moved = f.Object(item);
+        Assert.Same(moved, Assert.Single(spawners).Item);
+        Assert.Equal(spot.position, moved.transform.position);
+        Assert.Equal(90f, MathUtil.ToEuler(moved.transform.rotation).Y, 1);
+        // Its picture goes with it: nothing of it was merged into the level's fixed scenery.
+        var parts = moved.GetComponentsInChildren<MeshRenderer>(true);
+        if (item == "Crate") Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.False(r.IsStatic));
     }
 
     [Fact]

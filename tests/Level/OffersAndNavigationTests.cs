@@ -38,7 +38,7 @@ public sealed class OffersAndNavigationTests : IDisposable
         ads.WatchInterstitialToTheEnd();
         Assert.True(f.Ui.DoubleRewardedInterConfirmation!.activeSelf);
         Assert.False(f.Ui.CountdownForRewardedInterAd!.activeSelf);
-        Assert.Equal("YOU HAVE RECIEVED 1000 COINS REWARD!", f.Ui.DoubleRewardConfirmationText!.text);
+        Assert.Equal("YOU HAVE RECEIVED 1000 COINS REWARD!", f.Ui.DoubleRewardConfirmationText!.text);
         Assert.Equal(1000, SaveData.Instance!.Coins);
         Assert.True(f.Log.Contains("Reward Completed"));
 
@@ -105,15 +105,24 @@ public sealed class OffersAndNavigationTests : IDisposable
         Assert.Equal(0, ads.VideoCompleteListeners);
     }
 
-    [Fact]
-    public void Without_an_ad_manager_the_skip_does_nothing()
+    public enum Video { NoAdManager, NoneReady, Ready }
+
+    [Theory]
+    [InlineData(Video.NoAdManager, 4)]
+    [InlineData(Video.NoneReady, 4)]
+    // The mode's last level has no next one to skip to.
+    [InlineData(Video.Ready, 12)]
+    public void The_skip_is_greyed_out_and_does_nothing_while_no_video_can_serve_it(Video video, int level)
     {
-        f.WithLevel("City4", Make("City4", One)).Start("City", 4);
+        if (video != Video.NoAdManager) new FakeAds { VideoAvailable = video == Video.Ready }.Install();
+        f.WithLevel("City" + level, Make("City" + level, One)).Start("City", level);
         f.GM.GameLoose(0);
         f.Host.RunSeconds(f.Controller.GameLooseDelay + 0.2f);
-        Assert.True(f.Host.Click("SkipLevel"));
+        Assert.True(f.Ui.LevelFailed!.activeSelf);
+        Assert.False(f.Object("SkipLevel").GetComponent<Button>()!.interactable);
+        Assert.False(f.Host.Click("SkipLevel"));
         f.Host.RunFrames(3);
-        Assert.Equal(4, f.GM.CurrentLevel);
+        Assert.Equal(level, f.GM.CurrentLevel);
         Assert.True(f.Ui.LevelFailed!.activeSelf);
     }
 

@@ -58,22 +58,32 @@ public sealed class OutcomeTests : IDisposable
     [InlineData("Parking", 2, 1, 1)]
     [InlineData("Offroad", 4, 4, 5)]
     [InlineData("Offroad", 1, 3, 3)]
-    public void Only_completing_the_highest_unlocked_level_of_a_mode_unlocks_the_next(string mode, int level, int progress, int expected)
+    // Parking 1 is overall level 13, which is also what a finished City campaign holds.
+    [InlineData("Parking", 1, 1, 2, 13)]
+    // A level played again unlocks nothing, but its pay is saved all the same.
+    [InlineData("City", 3, 5, 5, 0, 400)]
+    public void Only_completing_the_highest_unlocked_level_of_a_mode_unlocks_the_next(string mode, int level, int progress, int expected, int cityProgress = 0, int pay = 0)
     {
         var name = mode switch { "City" => "City", "Parking" => "ParkingLevel", _ => "OffRoad" } + level;
-        f.WithLevel(name, Make(name, One, reward: false)).Start(mode, level);
+        f.WithLevel(name, Make(name, One, reward: pay > 0, rewardAmount: pay)).Start(mode, level);
         var save = SaveData.Instance!;
         save.cityLevel = save.parkinglevel = save.offRoadLevel = progress;
+        if (cityProgress > 0) save.cityLevel = cityProgress;
         Haulvane.Game.Session.Vorn_SaveLoad.SaveProgress();
         var before = File.ReadAllText(f.SavePath);
+        var others = new[] { save.cityLevel, save.parkinglevel, save.offRoadLevel };
 
         f.GM.TaskComplete();
-        int after = mode switch { "City" => save.cityLevel, "Parking" => save.parkinglevel, _ => save.offRoadLevel };
-        Assert.Equal(expected, after);
+        int k = mode switch { "City" => 0, "Parking" => 1, _ => 2 };
+        var now = new[] { save.cityLevel, save.parkinglevel, save.offRoadLevel };
+        Assert.Equal(expected, now[k]);
         // The other modes are untouched, and nothing is written when nothing changed.
-        Assert.Equal(progress, mode == "City" ? save.parkinglevel : save.cityLevel);
-        if (expected == progress) Assert.Equal(before, File.ReadAllText(f.SavePath));
+        for (int i = 0; i < 3; i++) if (i != k) Assert.Equal(others[i], now[i]);
+        f.Host.RunSeconds(4f);
+        if (expected == progress && pay == 0) Assert.Equal(before, File.ReadAllText(f.SavePath));
         else Assert.NotEqual(before, File.ReadAllText(f.SavePath));
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(f.SavePath));
+        Assert.Equal(pay, saved.RootElement.GetProperty("Coins").GetInt32());
     }
 
     [Theory]
@@ -146,6 +156,39 @@ public sealed class OutcomeTests : IDisposable
         f.Host.Engine.Time.timeScale = 1f;
         f.Host.RunSeconds(1f);
         Assert.Single(f.EventNames, n => n == "gameplay_city_mode4_failed");
+    }
+
+    public enum Afterwards { FinishAgain, Lost }
+
+    [Theory]
+    [InlineData(Afterwards.FinishAgain, 0.5f)]
+    [InlineData(Afterwards.FinishAgain, 3.3f)]
+    [InlineData(Afterwards.Lost, 1f)]
+    [InlineData(Afterwards.Lost, 3.3f)]
+    public void A_completed_level_ignores_a_second_completion_or_a_loss_before_it_freezes(Afterwards what, float after)
+    {
+        f.WithLevel("City1", Make("City1", One, rewardAmount: 500)).Start("City", 1);
+        Finish();
+        f.Host.RunSeconds(after);
+        Assert.NotEqual(0f, Time.timeScale);
+        if (what == Afterwards.FinishAgain)
+        {
+            f.PlaceTruck(new Vector3(0f, 0.5f, 20f));
+            Finish();
+        }
+        else f.GM.GameLoose(0);
+
+        f.Host.RunSeconds(4f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("completed", RunState.Outcome);
+        Assert.NotEqual("Loose", f.GM.GameStatus);
+        Assert.Equal(500, SaveData.Instance!.Coins);
+        Assert.Equal(2, SaveData.Instance!.cityLevel);
+        Assert.True(f.Ui.LevelComplete!.activeSelf);
+        Assert.False(f.Ui.LevelFailed!.activeSelf);
+        f.Host.Engine.Time.timeScale = 1f;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(new[] { "gameplay_city_mode1", "gameplay_city_mode1_completed" }, f.EventNames);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Haulvane.Tests.Level;
 /// <summary>The City weathers: each record's sky, sun, fog and objects, and the town's snowy or normal textures.</summary>
 public sealed class WeatherTests : IDisposable
 {
-    readonly GameplayFixture f = new();
+    GameplayFixture f = new();
     public void Dispose() => f.Dispose();
 
     static Objective[] One => new[] { new Objective("Finish1", "Drive", 300) };
@@ -80,6 +80,37 @@ public sealed class WeatherTests : IDisposable
         s.Switch_Skybox(EnvironmentEnum.Foggy);
         Assert.True(both.activeSelf);
     }
+
+    [Theory]
+    // City 1 leaves the weather to the draw; City 11 allows only snow or fog.
+    [InlineData(1, new[] { EnvironmentEnum.Sunny, EnvironmentEnum.Rain, EnvironmentEnum.Snow, EnvironmentEnum.Foggy })]
+    [InlineData(11, new[] { EnvironmentEnum.Snow, EnvironmentEnum.Foggy })]
+    public void Each_start_draws_the_weather_afresh_within_what_the_level_allows(int level, EnvironmentEnum[] allowed)
+    {
+        var seen = new HashSet<EnvironmentEnum>();
+        for (int seed = 1; seed <= 16; seed++)
+        {
+            f.Dispose();
+            f = new GameplayFixture(seed);
+            f.Start("City", level);
+            f.Host.RunFrames(3);
+            var s = Switcher;
+            var env = s.current;
+            Assert.Contains(env, allowed);
+            seen.Add(env);
+            // The draw made as the scene started stands unless the level rules it out.
+            var drawn = (EnvironmentEnum)int.Parse(f.Log.Recent.Select(l => l.text).Single(t => t.StartsWith("Switching env => ", StringComparison.Ordinal))["Switching env => ".Length..]);
+            Assert.Equal(Array.IndexOf(allowed, drawn) >= 0 ? drawn : env, env);
+            Assert.Same(s.skyboxs.Single(r => r.environment == env).Light!.GetComponent<Light>(), RenderSettings.sun);
+            Assert.Equal(env == EnvironmentEnum.Snow, WorldMaterials.Road.mainTexture == WorldMaterials.RoadSnowText);
+            // Snow falls as the level's snowfall, which the tunnels switch, never as the weather's own as well.
+            Assert.Equal(env == EnvironmentEnum.Snow, f.Controller.SnowParticles!.activeSelf);
+            Assert.False(GameplayEffectsSnow());
+        }
+        Assert.Equal(allowed.Order(), seen.Order());
+    }
+
+    static bool GameplayEffectsSnow() => GameObject.FindIncludingInactive("WeatherSnow")?.activeInHierarchy == true;
 
     [Theory]
     [InlineData("Parking", "ParkingLevel1", 1)]

@@ -92,6 +92,8 @@ public sealed class RefuelPointTests : IDisposable
         f.Start(mode, 6, Level(MissionLevels.SceneOf(mode, 6)));
         var traffic = f.Object("TrafficCarsContainer");
         var arrows = f.Object("Arrows");
+        // Off-road the mode hides a level's traffic from the start; shown here, it tells what the mission itself does to it.
+        if (mode == "Offroad") traffic.SetActive(true);
         Assert.True(traffic.activeSelf && arrows.activeSelf);
         float entered = f.DriveIn();
         f.RealUntil(entered, () => !f.Truck.activeSelf);

@@ -87,6 +87,8 @@ public sealed class TrailerPickupTests : IDisposable
         f.Start(mode, 3, Level(MissionLevels.SceneOf(mode, 3), transport: true));
         var traffic = f.Object("TrafficCarsContainer");
         var arrows = f.Object("Arrows");
+        // Off-road the mode hides a level's traffic from the start; shown here, it tells what the mission itself does to it.
+        if (mode == "Offroad") traffic.SetActive(true);
         float entered = f.DriveIn();
         f.RealUntil(entered, () => !f.Truck.activeSelf);
         Assert.Equal(mode == "Offroad", traffic.activeSelf);

@@ -40,4 +40,29 @@ public sealed class OffRoadPlayTests : IDisposable
         Assert.Equal(new[] { "gameplay_offroad_mode" + level, "gameplay_offroad_mode" + level + "_completed" }, f.EventNames);
         Assert.Empty(GameObject.FindGameObjectsWithTag("CheckPoint"));
     }
+
+    [Theory]
+    // As soon as the skip button shows, before any fuel flows.
+    [InlineData(3, 3f)]
+    // While the fuel flows, then reaching for the button a next-leg panel would have had.
+    [InlineData(5, 7f)]
+    public void Skipping_the_final_delivery_fill_still_ends_the_level_once(int level, float skipAt)
+    {
+        f.Start("Offroad", level);
+        SaveData.Instance!.offRoadLevel = level;
+        int coins = SaveData.Instance.Coins;
+        int reward = f.Controller.LevelReward();
+        var fill = f.Object("Delivery Fill Scene");
+        RunState.Autopilot = true;
+        Assert.True(f.Host.RunUntil(() => fill.activeSelf, 900f), "no delivery; the truck is at " + f.Truck.transform.position);
+        float shown = Time.time;
+        Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable("SkipCutSceneBtn") != null && Time.time - shown >= skipAt, skipAt + 1f));
+        Assert.True(f.Host.Click("SkipCutSceneBtn"));
+        Assert.False(f.Host.Click("DisableCutscene"));
+        Assert.True(f.Host.RunUntil(() => RunState.LevelEnded, 10f), "the level did not end after the skip");
+        Assert.Equal("completed", RunState.Outcome);
+        Assert.Equal(coins + reward, SaveData.Instance!.Coins);
+        Assert.Equal(level + 1, SaveData.Instance.offRoadLevel);
+        Assert.Equal(new[] { "gameplay_offroad_mode" + level, "gameplay_offroad_mode" + level + "_completed" }, f.EventNames);
+    }
 }

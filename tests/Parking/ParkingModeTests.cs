@@ -76,12 +76,13 @@ public sealed class ParkingModeTests : IDisposable
         Assert.Equal(start.trailers >= 1, t.Find("Trailer")!.gameObject.activeSelf);
         Assert.Equal(start.trailers >= 2, t.Find("Trailer2")!.gameObject.activeSelf);
 
-        // The bay is the level's one objective and is shown; the countdown shows on timed levels only.
+        // The bay (or the loading dock's plain spot) is the level's one objective and is shown; the countdown
+        // shows on timed levels only.
         var data = f.Controller.CurrentLevelData!;
         Assert.Single(data.Objectives);
         var bay = data.Objectives[0].FinishPoint!;
         Assert.True(bay.activeInHierarchy);
-        Assert.NotNull(bay.GetComponent<ParkPointTrigger>());
+        Assert.True(bay.GetComponent<ParkPointTrigger>() != null || bay.GetComponent<ParkingCollisionCheck>() != null);
         Assert.Equal(data.isTimeBased, f.Ui.Timer!.activeSelf);
         Assert.True(data.RewardLevels[0].RewardInfo[0].RewardAmount > 0);
     }
@@ -276,6 +277,8 @@ public sealed class ParkingModeTests : IDisposable
         var c = f.Controller;
         var traffic = f.Object("TrafficCarsContainer");
         var arrows = f.Object("Arrows");
+        // Off-road the mode hides a level's traffic from the start; shown here, it tells what the finish itself does to it.
+        if (mode == Mode.Offroad) traffic.SetActive(true);
         c.CruiseControlToggle();
         Assert.True(f.GM.CruiseControl);
 

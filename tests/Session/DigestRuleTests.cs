@@ -4,7 +4,10 @@ using Haulvane.Game.Session;
 
 namespace Haulvane.Tests.Session;
 
-/// <summary>Hand edits of the save file: progress edits start the player over, settings edits are kept.</summary>
+/// <summary>
+/// Hand edits of the save file: a progress edit gains nothing (the file is kept aside and the previous save,
+/// here a new record, is used); settings edits are kept.
+/// </summary>
 public sealed class DigestRuleTests : IDisposable
 {
     const string Warning = "Save file modification detected, Resetting your progress !";
@@ -51,19 +54,22 @@ public sealed class DigestRuleTests : IDisposable
     [InlineData("tut_showed", "true", false)]
     [InlineData("tut_showed", null, false)]
     [InlineData("somethingNew", "{\"a\":[1,2]}", false)]
-    public void An_edited_save_file_is_reset_exactly_when_a_guarded_field_changed(string path, string? newJson, bool resets)
+    public void An_edited_save_file_is_set_aside_exactly_when_a_guarded_field_changed(string path, string? newJson, bool resets)
     {
         SaveWithProgress();
         var root = JsonNode.Parse(f.SaveText)!.AsObject();
         if (newJson == "upper-case") root["hashOfSaveData"] = root["hashOfSaveData"]!.GetValue<string>().ToUpperInvariant();
         else Edit(root, path, newJson);
-        File.WriteAllText(f.SavePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var edited = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(f.SavePath, edited);
 
         var loaded = f.StartAndLoad();
 
         if (resets)
         {
             Assert.Equal(1, f.WarningCount(Warning));
+            Assert.Equal(edited, File.ReadAllText(f.BadPath));
+            Assert.True(f.Log.Contains("Progress restored from SavedGame.json.bak"));
             Assert.Equal(SaveJsonWriter.Write(new SaveData()), SaveJsonWriter.Write(WithoutDigest(loaded)));
             Assert.True(f.Log.Contains("Game Load Successful --> "));
             // The rewritten file is a first-run file that passes its own check.
@@ -79,8 +85,8 @@ public sealed class DigestRuleTests : IDisposable
             var live = JsonNode.Parse(SaveJsonWriter.Write(loaded))!.AsObject();
             if (newJson == null) Assert.True(JsonNode.DeepEquals(JsonNode.Parse(SaveJsonWriter.Write(new SaveData()))![path], live[path]));
             else if (path != "somethingNew") Assert.True(JsonNode.DeepEquals(JsonNode.Parse(newJson), Node(live, path)), $"{path} is {Node(live, path)}");
+            Assert.False(File.Exists(f.BadPath));
         }
-        Assert.False(File.Exists(f.BadPath));
     }
 
     static SaveData WithoutDigest(SaveData r)

@@ -5,7 +5,8 @@ namespace Haulvane.Tests.Session;
 
 /// <summary>
 /// A game killed in the middle of saving: a child process saves in a tight loop and is killed at a random
-/// moment, over and over. Every next load must find a whole record, old or new, never a reset.
+/// moment, over and over. Every next load must find a whole record, old or new, never a reset, and a whole
+/// backup beside it.
 /// </summary>
 public sealed class SaveCrashTests : IDisposable
 {
@@ -49,6 +50,12 @@ public sealed class SaveCrashTests : IDisposable
             Assert.False(File.Exists(f.BadPath), $"run {run}: an unreadable file was left");
             Assert.True(loaded.Coins >= lastCoins, $"run {run}: {loaded.Coins} coins after {lastCoins}");
             Assert.True(Haulvane.SaveStress.Program.IsWhole(loaded), $"run {run}: a mixed-up record");
+            // Once a save has replaced the first file, a whole backup is always there too.
+            if (loaded.Coins > 0)
+            {
+                Assert.True(Vorn_SaveLoad.IsUsableSave(f.BackupPath, out var backup), $"run {run}: no usable backup");
+                Assert.True(Haulvane.SaveStress.Program.IsWhole(backup), $"run {run}: a mixed-up backup");
+            }
             lastCoins = loaded.Coins;
         }
         Assert.True(lastCoins > 0, "the child never got a save written");

@@ -181,7 +181,7 @@ public sealed class SaveFileTests : IDisposable
             """, target);
 
         Assert.Equal(50, target.Coins);
-        Assert.Equal(new[] { false, false }, target.Player_Locked); // at the file's length
+        Assert.Equal(new[] { false, false, true, true, true }, target.Player_Locked); // one slot a truck, the rest new
         Assert.Equal(new int[5], target.Player_Truck_Color);       // missing: new-record value
         Assert.Equal(1, target.offRoadLevel);
         Assert.Equal(3, target.cityLevel);                           // the last of repeated keys wins
@@ -235,6 +235,36 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_never_takes_the_backup_away_even_for_a_moment()
+    {
+        var r = f.StartAndLoad();
+        Vorn_SaveLoad.SaveProgress();
+        Assert.True(File.Exists(f.BackupPath));
+        var deleted = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var done = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(f.Dir) { NotifyFilter = NotifyFilters.FileName };
+        watcher.Deleted += (_, e) => deleted.Enqueue(e.Name!);
+        watcher.Renamed += (_, e) => deleted.Enqueue(e.OldName!);
+        watcher.Created += (_, e) => { if (e.Name == "all-saved") done.Set(); };
+        watcher.EnableRaisingEvents = true;
+
+        for (int i = 1; i <= 40; i++)
+        {
+            r.Coins = i;
+            Vorn_SaveLoad.SaveProgress();
+        }
+        // The folder's events come in order: once this one is seen, every save's events have been.
+        File.WriteAllText(Path.Combine(f.Dir, "all-saved"), "");
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)), "the folder's events never arrived");
+
+        // A kill can come between any two steps of a save: the backup must never be gone in between.
+        Assert.DoesNotContain("SavedGame.json.bak", deleted);
+        Assert.DoesNotContain("SavedGame.json", deleted);
+        Assert.True(Vorn_SaveLoad.IsUsableSave(f.BackupPath, out var backup));
+        Assert.Equal(39, backup.Coins);
+    }
+
+    [Fact]
     public void Temporary_files_left_by_a_killed_writer_are_cleared_at_the_next_load()
     {
         f.StartAndLoad();
@@ -247,18 +277,33 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_play_goes_on_with_the_record_in_memory()
+    public void A_first_save_that_cannot_be_written_is_logged_and_play_goes_on_with_the_record_in_memory()
     {
         f.NewProcess();
-        Directory.CreateDirectory(f.SavePath); // something that is not a file stands where the save goes
-        SessionSetup.EnsureInitialized();
+        // The data folder is gone and a file stands in its place: nothing can be written there, not even by root.
+        Directory.Delete(f.Dir, true);
+        File.WriteAllText(f.Dir, "");
+        try
+        {
+            SessionSetup.EnsureInitialized();
 
-        Assert.NotNull(SaveData.Instance);
-        Assert.True(GameManager.Instance.Initialized);
-        Assert.True(f.Log.Contains("Progress could not be saved", LogLevel.Error));
-        SaveData.Instance!.Coins = 5;
+            Assert.NotNull(SaveData.Instance);
+            Assert.True(GameManager.Instance.Initialized);
+            Assert.True(f.Log.Contains("Progress could not be saved", LogLevel.Error));
+            Assert.True(SaveHealth.Current.SaveFailing);
+            SaveData.Instance!.Coins = 5;
+            Vorn_SaveLoad.SaveProgress();
+            Assert.Equal(5, SaveData.Instance.Coins);
+            Assert.Equal(2, SaveHealth.Current.FailedSaves);
+        }
+        finally
+        {
+            File.Delete(f.Dir);
+            Directory.CreateDirectory(f.Dir);
+        }
         Vorn_SaveLoad.SaveProgress();
-        Assert.Equal(5, SaveData.Instance.Coins);
+        Assert.False(SaveHealth.Current.SaveFailing);
+        Assert.Contains("\"Coins\": 5", f.SaveText);
     }
 
     [Fact]

@@ -30,6 +30,12 @@ from levels import LEVELS, PULL
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
 LANE = 1.9          # where the truck drives: this far right of the road's centre line
 TRAILERS = {1: 0, 3: 0, 11: 0, 5: 2, 10: 2}
+# The stretches a respawn point goes before: the three bridges, the hill tunnel and the lake road.
+HARD = {frozenset(("e3", "f3")): "Main Bridge", frozenset(("e1", "f1")): "North Bridge", frozenset(("e4", "f4")): "South Bridge",
+        frozenset(("d1", "n1")): "Tunnel", frozenset(("n2", "b1")): "Lake Road"}
+RESPAWN_PAST = 12   # metres past the junction, short of the chained checkpoint 30 m on
+# Goals that are parked in rather than driven through: the bay's yaw, facing the way in.
+PARK_HERE = {"Haulage Depot": 90, "Market Car Park": 180}
 
 
 def in_tunnel(p, margin=8):
@@ -60,6 +66,21 @@ def route(start, via, stop):
     return segs
 
 
+def drive_in(leg):
+    """The way off the road into a forecourt or yard, in level coordinates: from the road's edge where the way in
+    leaves it (or from the road's end, for a yard straight ahead) to the finish ring. The game curves the ribbon
+    from the lane into it, whichever way the truck comes."""
+    u, v, _ = leg["stop"]
+    (px, pz), _, _ = PULL[leg["pull"]]
+    d, (ux, uz) = direction(u, v), pos(u)
+    r = right_of(d)
+    ahead = (px - ux) * d[0] + (pz - uz) * d[1]
+    side = (px - ux) * r[0] + (pz - uz) * r[1]
+    if ahead > length(u, v):
+        return [along(u, v, length(u, v), LANE), (px, pz)]
+    return [along(u, v, ahead, math.copysign(half(u, v), side)), (px, pz)]
+
+
 def turn_kind(seg_in, seg_out):
     din, dout = direction(seg_in[0], seg_in[1]), direction(seg_out[0], seg_out[1])
     cross = din[0] * dout[1] - din[1] * dout[0]
@@ -79,6 +100,7 @@ class LevelWriter:
         self.arrows = []
         self.coin_rows = 0
         self.route_edges = set()
+        self.respawns = 0
 
     def build(self):
         s = self.plan
@@ -104,11 +126,15 @@ class LevelWriter:
         self.top.append({"kind": "end_point", "name": "EndPoint", "position": r2(final)})
         self.tunnel_triggers()
         self.walkers()
+        if self.respawns:
+            # With somewhere to revive to, the level offers the revive.
+            self.top.append({"kind": "revive", "name": "Revive"})
         objects.append({"kind": "group", "name": "Route Markers", "children": self.top})
         objects.append({"kind": "arrows", "name": "Route Arrows", "children": self.arrows})
         objects.extend(legs)
         objects.append({"kind": "traffic", "name": "TrafficCarsContainer", "fields": {"count": s["traffic"]}})
-        objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
+        if s.get("weather"):
+            objects.append({"kind": "weather", "name": "Weather", "fields": {"environment": s["weather"]}})
         objects.append(self.definition())
         return {"name": f"City{self.n}", "roads": t.roads(), "objects": objects}
 
@@ -128,10 +154,17 @@ class LevelWriter:
         def local(p):
             return [round(p[0] - cx, 2), round(p[1] - cz, 2)]
 
-        children = [
-            {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size},
-            {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0]},
-        ]
+        target = {"kind": "guidance_target", "name": f"Leg {k} Target", "position": [0, 0], "fields": {"hint": leg["instruction"]}}
+        if leg.get("pull"):
+            target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
+        if leg.get("pull") in PARK_HERE:
+            # A yard or car park is parked in: the park-here bay, facing the way the truck drives in.
+            finish = {"kind": "park_truck_new", "name": f"Finish {k}", "position": [0, 0], "rotation": PARK_HERE[leg["pull"]],
+                      "size": [6, 4, 14]}
+        else:
+            finish = {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size}
+        children = [finish, target]
+        children.extend(self.respawn_gates(k, segs, first, local))
         # Checkpoints: one just past every junction the leg turns or crosses at, and more on long stretches.
         points = []
         for i, (a, b, d0, d1) in enumerate(segs):
@@ -172,6 +205,27 @@ class LevelWriter:
             self.pull_arrow(leg)
         self.coins_and_clock(k, segs, first)
         return {"kind": "group", "name": f"Leg {k}", "position": r2(centre), "children": children}
+
+    def respawn_gates(self, k, segs, first, local):
+        """Where the respawn puts the truck back: at the start of every leg after the first (just past the stop
+        that ended the last one) and before each bridge, the tunnel and the lake road on the way."""
+        gates = []
+        spots = []
+        if not first:
+            spots.append((segs[0], "Start"))
+        for seg in segs:
+            a, b, d0, _ = seg
+            hard = HARD.get(frozenset((a, b)))
+            if hard and d0 == 0 and (not spots or spots[-1][0] is not seg):
+                spots.append((seg, hard))
+        for (a, b, d0, d1), what in spots:
+            at = d0 + RESPAWN_PAST
+            if at > d1 - 10:
+                continue
+            gates.append({"kind": "respawn_checkpoint", "name": f"Leg {k} Respawn {what}", "position": local(along(a, b, at, LANE)),
+                          "rotation": heading(direction(a, b)), "size": [edge(a, b)[2], 5, 3]})
+        self.respawns += len(gates)
+        return gates
 
     def arrow(self, node, s_in, s_out, kind):
         din = direction(s_in[0], s_in[1])
@@ -219,12 +273,12 @@ class LevelWriter:
                              "rotation": heading(direction(a, b)), "size": [edge(a, b)[2] + 1, 5, 3]})
 
     def tunnel_triggers(self):
-        snow = self.plan["weather"] == "Snow"
+        # Beyond each mouth is open sky: the snow falls again there on a snowy day.
         tx, tz, tl = TUNNEL
         for name, z, outside in (("South Outside", tz - tl / 2 - 5, True), ("South Inside", tz - tl / 2 + 5, False),
                                  ("North Inside", tz + tl / 2 - 5, False), ("North Outside", tz + tl / 2 + 5, True)):
             self.top.append({"kind": "tunnel_trigger", "name": f"Tunnel {name}", "position": [tx, round(z, 2)], "size": [9, 6, 2],
-                             "fields": {"isSnow": snow and outside}})
+                             "fields": {"isSnow": outside}})
 
     def walkers(self):
         """People walking round the pavements of the blocks beside the route, and one crossing a side street."""
@@ -283,7 +337,7 @@ def write(level, plan):
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [
         f"// City level {plan['n']}: {plan['instruction']} ({len(plan['legs'])} stop{'s' if len(plan['legs']) > 1 else ''}, {rig}, "
-        f"{plan['weather'].lower()}{', against the clock' if plan.get('countdown') else ''}.)",
+        f"{' or '.join({'Sunny': 'sun', 'Foggy': 'fog'}.get(w, w.lower()) for w in plan['weather']) if plan.get('weather') else 'any weather'}{', against the clock' if plan.get('countdown') else ''}.)",
         "// Written by tools/citygen/make_city_levels.py from the shared town: change the generator and run it again.",
         "{",
         f'  "name": {json.dumps(level["name"])},',

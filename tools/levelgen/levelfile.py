@@ -4,7 +4,8 @@ import json
 
 
 def definition(plan, objectives):
-    """The level_definition object: the plan's instruction, objectives and reward, a countdown if it has one.
+    """The level_definition object: the plan's instruction, objectives and reward, a countdown if it has one,
+    and the item spawners of its "items".
 
     A timed level pays its full reward with 40 s or more to spare, three quarters with 15 s, half after that."""
     r = plan["reward"]
@@ -19,6 +20,9 @@ def definition(plan, objectives):
         ]
     else:
         f["RewardLevels"] = [{"MinTime": 0, "MaxTime": 100, "RewardInfo": [{"RewardType": "Coins", "RewardAmount": r}]}]
+    # Objects moved to another object's pose when the level starts: (item, spawn point) by name.
+    if plan.get("items"):
+        f["Items"] = [{"Item": item, "SpawnPoint": at} for item, at in plan["items"]]
     return {"kind": "level_definition", "name": "LevelDefinition", "fields": f}
 
 

@@ -12,6 +12,7 @@ A level starts at a track end ("spawn": the node and the next junction it heads 
 - ("complete", node, text): the level-complete trigger; ("cinematic", node, text): the level-end cutscene.
 
 "cinematic": (step, share) puts the off-road cinematic's trigger that far along that step's leg.
+"opening": (scene, fields) opens the level with that cutscene where the truck starts.
 
 Every leg takes the shortest way along the tracks; "via" names junctions to pass on the way.
 """
@@ -36,6 +37,9 @@ LEVELS = [
          steps=[("stop", "EN", 0, "Check in at the east track signal"),
                 ("deliver", "REF", "Over the Valley Bridge to the Highland Refinery gate", {"cutscene": "RefineryFillCutScene"})]),
     dict(n=6, reward=650, spawn=("X", "BW"),
+         opening=("DialogueCutScene", {"letterPause": 0.06,
+                                       "driver_String": "Morning! What's on the job sheet today?",
+                                       "worker_String": "A full tanker waits at the farm. Hitch it up and take it up to Pass Fuel."}),
          instruction="A full tanker waits at the farm: fetch it and supply Pass Fuel under the mountain pass.",
          steps=[("pickup", "FARM", {"text": "Drive to the farm and hitch its tanker"}),
                 ("refuel", "PF", "Haul the tanker up to Pass Fuel")]),

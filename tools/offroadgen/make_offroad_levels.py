@@ -3,9 +3,8 @@
 
 Every off-road level is played in the same highland country (country.py); the levels (levels.py) differ in
 where they start, the stops they drive to and how they end. From each level's steps this places, along the
-tracks the truck will drive: the start marker, chained checkpoints every ~85 m (the drivers' and the
-autopilot's way, since off-road has no guidance ribbon), the mission points (tanker pick-up, filling bay,
-parking spot) or finish rings, a row of coins, time checkpoints on timed levels and the level definition.
+tracks the truck will drive: the start marker, chained checkpoints every ~85 m, the goal each leg's guidance
+ribbon leads to, the mission points (tanker pick-up, filling bay, parking spot) or finish rings, a row of coins, time checkpoints on timed levels and the level definition.
 Run it after changing any of the three files:
 
     python3 tools/offroadgen/make_offroad_levels.py
@@ -23,12 +22,13 @@ sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."
 
 import levelfile
 
-from country import Country, TRACK_WIDTH
+from country import Country, TRACK_WIDTH, BRIDGE, FORD
 from levels import LEVELS
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Game", "content", "levels")
 LANE = 1.75           # the truck keeps this far right of the track's centre
 CHECK_EVERY = 85.0
+RESPAWN_PAST = 14.0  # metres into a leg that follows an objective, clear of the point that ended the last one
 SPAWN_OUT = 26.0     # the rig starts this far up the track from its yard, trailers on the track behind it
 # The hitch and fill scenes the mission points show (OFFROAD_CUTSCENES=0 leaves them out, to try a layout bare).
 CUTSCENES = os.environ.get("OFFROAD_CUTSCENES", "1") == "1"
@@ -82,6 +82,7 @@ class LevelWriter:
         self.objectives = []
         self.trailers = 0 if plan["n"] == 1 else 1
         self.lines = []
+        self.respawns = 0
 
     def world_point(self, p, lift=0.0):
         return [round(p[0], 2), round(self.c.y(p) + lift, 2), round(p[1], 2)]
@@ -94,6 +95,13 @@ class LevelWriter:
         first = Line(c, c.route(a, b)[:2])
         spawn, d = first.at(SPAWN_OUT)
         self.top.append({"kind": "spawn_point", "name": "SpawnPoint", "position": self.world_point(spawn, 0.3), "rotation": heading(d)})
+        if plan.get("opening"):
+            scene, fields = plan["opening"]
+            # A level that starts with a pick-up starts with the truck alone, unless it brings its own tanker along.
+            first_opts = steps[0][-1] if isinstance(steps[0][-1], dict) else {}
+            alone = steps[0][0] == "pickup" and first_opts.get("alone", True)
+            self.top.append({"kind": "cutscene", "name": "Opening Cutscene", "position": self.world_point(spawn), "rotation": heading(d),
+                             "fields": {"scene": scene, "playAtStart": True, "trailers": 0 if alone else self.trailers, **fields}})
 
         objects = c.build()
         groups = []
@@ -121,6 +129,7 @@ class LevelWriter:
             elif kind == "stop" and after_group is not None and leg_no == 0:
                 reach = 12
             children = self.checkpoints(f"Leg {i + 1}" if kind != "pickup" else "Pickup", line, start_off, end_off + reach)
+            children += self.respawn_gates(f"Leg {i + 1}" if kind != "pickup" else "Pickup", line, start_off, end_off, after_objective=i > 0)
             self.coins(line, start_off, end_off)
             if plan.get("countdown") and kind != "pickup":
                 self.time_bonus(i + 1, line, start_off, end_off, children)
@@ -150,6 +159,7 @@ class LevelWriter:
                 children.append({"kind": "trailer_pickup", "name": "Tanker Pickup", "position": self.world_point(end), "rotation": yaw,
                                  "size": [8, 4, 12], "fields": fields})
                 children.append({"kind": "end_point", "name": "Pickup End Point", "position": self.world_point(end)})
+                children.append({"kind": "guidance_target", "name": "Pickup Target", "position": self.world_point(end), "fields": {"hint": opts["text"]}})
                 groups.append(group)
                 after_group = {"kind": "group", "name": "After Hitch", "position": self.world_point(rp, 0.3), "rotation": heading(rd),
                                "active": False, "children": []}
@@ -170,6 +180,8 @@ class LevelWriter:
             children.extend(point)
             groups.extend(scenes)
             text = step[3] if kind == "stop" else step[2]
+            # The ribbon leads to this leg's goal while the leg is current, and the leg's line shows near it.
+            children.append({"kind": "guidance_target", "name": f"Leg {leg_no} Target", "position": self.world_point(end), "fields": {"hint": text}})
             if after_group is not None and leg_no == 1:
                 # The first leg after a hitch lives in the group the pick-up shows when the rig comes back.
                 ax, ay, az = after_group["position"]
@@ -225,6 +237,31 @@ class LevelWriter:
                 cp["active"] = False
             out.append(cp)
         return out
+
+    def respawn_gates(self, prefix, line, s0, s1, after_objective):
+        """Where the respawn puts the truck back: at the start of a leg that follows an objective (or a hitch), and
+        short of the Valley Bridge and the ford when the leg crosses them."""
+        spots = []
+        if after_objective:
+            spots.append((s0 + RESPAWN_PAST, "Start"))
+        (bx, bz), _, blen = BRIDGE
+        for what, (hx, hz), reach in (("Bridge", (bx, bz), blen / 2 + 30), ("Ford", FORD, 45)):
+            s = s0
+            while s <= s1:
+                p, _ = line.at(s)
+                if math.dist(p, (hx, hz)) < reach:
+                    at = s - 15
+                    if at > s0 + 5 and all(abs(at - o) > 40 for o, _ in spots):
+                        spots.append((at, what))
+                    break
+                s += 5
+        self.respawns += len(spots)
+        gates = []
+        for at, what in spots:
+            p, d = line.at(at)
+            gates.append({"kind": "respawn_checkpoint", "name": f"{prefix} Respawn {what}", "position": self.world_point(p), "rotation": heading(d),
+                          "size": [TRACK_WIDTH + 1, 5, 3]})
+        return gates
 
     def cinematic(self, line, s):
         """The off-road cinematic's trigger across the track; never on a stretch an earlier leg drives."""

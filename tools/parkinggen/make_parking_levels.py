@@ -12,6 +12,8 @@ import json
 import math
 import os
 
+from dressing import dress
+
 OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Game", "content", "levels")
 
 
@@ -63,8 +65,7 @@ def yard():
         obj("container", "Stack 9", [83, 0, 60], rotation=0, fields={"colour": "#c0392b"}),
         obj("container", "Stack 10", [80, 2.6, 60], rotation=0, fields={"colour": "#2980b9"}),
         obj("signpost", "Yard Sign", [-8, 0, -88], fields={"sign": "parking", "height": 2.6}),
-        # Vans and cars on the service road round the yard.
-        obj("traffic", "TrafficCarsContainer", fields={"count": 6, "speed": 30, "clearOfStart": 30}),
+        # No traffic: parking practice is played in a quiet yard, as the mode wants it.
     ]
     return o
 
@@ -112,10 +113,15 @@ def bay_objects(n, bay):
     def at(along, side):
         return [round(x + fx * along + rx * side, 2), 0, round(z + fz * along + rz * side, 2)]
 
-    fields = {"front": front, "leadIn": bay.get("leadIn", 10)}
+    fields = {"leadIn": bay.get("leadIn", 10)}
     if bay.get("approach"):
         fields["approach"] = bay["approach"]
-    o = [obj("park_point", "ParkPoint", [x, 0, z], rotation=yaw, size=[w, 0, length], fields=fields)]
+    if bay.get("spot"):
+        # A plain spot (a loading dock): parked in by stopping inside it, its middle where the bay's would be.
+        o = [obj("parking_collision_check", "ParkPoint", at(front - length / 2, 0), rotation=yaw, size=[w, 0, length], fields=fields)]
+    else:
+        fields["front"] = front
+        o = [obj("park_point", "ParkPoint", [x, 0, z], rotation=yaw, size=[w, 0, length], fields=fields)]
     o.append(obj("signpost", "Bay Stop Sign", at(front + 2.5, w / 2 + 1.2), rotation=yaw + 180, fields={"sign": "stop"}))
     o.append(obj("signpost", "Bay Parking Sign", at(front - length + 1, -(w / 2 + 1.4)), rotation=yaw + 180, fields={"sign": "parking"}))
     o.append(obj("barrier", "Bay Back Barrier", at(front + 1.6, 0), rotation=yaw, fields={"type": "striped", "length": w + 1}))
@@ -130,6 +136,7 @@ def level(n, plan):
     objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": plan.get("trailers", 0)}))
     objs += bay_objects(n, plan["bay"])
     objs.append(arrows(plan))
+    objs += dress(n, plan)
     for i, c in enumerate(plan.get("cones", [])):
         objs.append(obj("cone", f"Cone {i + 1}", [c[0], 0, c[1]]))
     for i, line in enumerate(plan.get("cone_lines", [])):
@@ -209,7 +216,7 @@ LEVELS[8] = dict(text="Slalom with the tanker, then bring it into the bay before
                  barriers=[(-13, -20, 0, 8, "jersey"), (13, 0, 0, 8, "jersey"), (-13, 20, 0, 8, "jersey")])
 
 LEVELS[9] = dict(text="Deliver to the cold store: park at the loading dock.", reward=350, time=100,
-                 start=(-40, -75, 0), bay=dict(at=(20, 85, 0), size=(4.6, 13), approach=[[-40, -30], [-20, 20], [10, 55]]),
+                 start=(-40, -75, 0), bay=dict(at=(20, 85, 0), size=(4.6, 13), spot=True, approach=[[-40, -30], [-20, 20], [10, 55]]),
                  trucks=[(13.5, 85, 0, False), (26.5, 85, 0, False)],
                  containers=[(-5, -10, 90, "#7f8c8d"), (-5, -7.4, 90, "#c0392b")],
                  water=[(-60, 30, 22, 30)])

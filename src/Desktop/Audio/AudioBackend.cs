@@ -4,66 +4,72 @@ using Raylib_cs;
 namespace Haulvane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio model through raylib. Each audio source gets a voice kept in step with it every
-/// frame (play count, playing, loop, volume, pitch, mute); one-shots take a free voice of their clip. A
-/// looping source streams its clip round and round, so a loop has no gap at its seam. The master volume and
-/// the global pause apply to everything. Without an output device the game runs silent.
+/// Plays the engine's audio model: the game's own mixer makes one stereo stream, which a thread of its own
+/// keeps topped up in raylib's stream buffers, a stretch ahead of the sound card; once a frame the mixer is
+/// brought in step with the model. The card plays from those buffers without waiting on the game, so a slow
+/// frame or a garbage collection does not tear holes in the sound. With a recording asked for, what the card
+/// is fed is also written to a WAV file. Without an output device the game runs silent, and a recording is
+/// then mixed frame by frame in step with the loop's time.
 /// </summary>
 public sealed unsafe class AudioBackend : IDisposable
 {
-    const int StreamFrames = 4096;
-    const int OneShotVoicesPerClip = 6;
+    const int Rate = 44100;
+    /// <summary>Each of the stream's two buffers: about 46 ms, so the card has as much again in hand.</summary>
+    const int PeriodFrames = 2048;
+    const float QuitFade = 0.25f;
+    /// <summary>
+    /// raylib mixes a centred stream at 0.6875 of its level into each channel (its pan law); the stream is
+    /// made that much louder so the card plays the mix as the mixer made it, limiter ceiling included.
+    /// </summary>
+    const float CentrePanMakeUp = 1f / 0.6875f;
 
-    sealed class ClipData
-    {
-        public short[] Pcm = Array.Empty<short>();
-        public int Rate;
-        public Sound Base;
-        public bool HasBase;
-        public readonly List<Sound> OneShots = new();
-        public int Next;
-    }
-
-    sealed class Voice
-    {
-        public AudioClip? Clip;
-        public bool Looping;
-        public Sound Alias;
-        public bool HasAlias;
-        public AudioStream Stream;
-        public bool HasStream;
-        public int Cursor;
-        public int PlayCount;
-        public bool Started;
-        public bool Paused;
-        public int SeenFrame;
-    }
-
-    readonly Dictionary<AudioClip, ClipData> clips = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    readonly List<AudioSource> gone = new();
-    readonly short[] feed = new short[StreamFrames];
-    int frame;
-    float master = -1f;
+    readonly AudioMixer mixer = new(Rate);
+    readonly LogSink log;
+    readonly IAudioSink? recording;
+    readonly AudioCapture? capture;
+    // What the callback made, waiting for the main thread to write it out.
+    readonly float[] tap = new float[Rate * 2 * 2];
+    readonly float[] drain = new float[8192];
+    readonly object tapGate = new();
+    int tapStart, tapCount;
+    bool tapOverrun;
+    AudioStream stream;
+    Thread? pump;
+    volatile bool pumping;
+    bool disposed;
 
     public bool Ready { get; }
 
-    public AudioBackend(LogSink log)
+    /// <param name="recording">Where to write the mixed sound as it is played (its owner closes it), or null.</param>
+    public AudioBackend(LogSink log, IAudioSink? recording = null)
+    {
+        this.log = log;
+        this.recording = recording;
+        Ready = OpenDevice();
+        if (!Ready && recording != null) capture = new AudioCapture(recording, Rate);
+    }
+
+    bool OpenDevice()
     {
         if (!DeviceLikely())
         {
             log.Info("Audio: no sound device found; the game runs silent");
-            return;
+            return false;
         }
         Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready)
+        if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("Audio: the sound device could not be opened; the game runs silent");
-            return;
+            return false;
         }
-        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        Raylib.SetAudioStreamBufferSizeDefault(PeriodFrames);
+        stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        Raylib.PlayAudioStream(stream);
+        pumping = true;
+        pump = new Thread(Pump) { IsBackground = true, Name = "Haulvane sound", Priority = ThreadPriority.AboveNormal };
+        pump.Start();
         log.Info("Audio: sound device ready");
+        return true;
     }
 
     /// <summary>
@@ -84,180 +90,95 @@ public sealed unsafe class AudioBackend : IDisposable
         return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    /// <summary>Once a frame, after the game's frame: brings every voice in step with the model.</summary>
-    public void Update(AudioState state)
+    /// <summary>The sound thread: fills each of the stream's buffers as the card empties it.</summary>
+    void Pump()
     {
-        if (!Ready) { state.PendingOneShots.Clear(); return; }
-        frame++;
-        if (state.Volume != master) { master = state.Volume; Raylib.SetMasterVolume(master); }
-        bool paused = state.Paused;
-
-        var sources = state.Sources;
-        for (int i = 0; i < sources.Count; i++) Sync(sources[i], paused);
-
-        gone.Clear();
-        foreach (var (src, v) in voices) if (v.SeenFrame != frame) gone.Add(src);
-        foreach (var src in gone) { Release(voices[src]); voices.Remove(src); }
-
-        var shots = state.PendingOneShots;
-        if (!paused)
-            for (int i = 0; i < shots.Count; i++) PlayOneShot(shots[i].clip, shots[i].volume, shots[i].pitch);
-        shots.Clear();
+        var block = new float[PeriodFrames * 2];
+        while (pumping)
+        {
+            bool fed = false;
+            try
+            {
+                while (pumping && Raylib.IsAudioStreamProcessed(stream))
+                {
+                    mixer.Render(block);
+                    if (recording != null) Tap(block);
+                    for (int i = 0; i < block.Length; i++) block[i] *= CentrePanMakeUp;
+                    fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, PeriodFrames);
+                    fed = true;
+                }
+            }
+            catch (Exception e)
+            {
+                // A broken mix must not take the game down with it: the game goes on silent.
+                log.Error("Audio: the mix failed, the game goes on without sound: " + e.Message);
+                pumping = false;
+                return;
+            }
+            Thread.Sleep(fed ? 2 : 4);
+        }
     }
 
-    void Sync(AudioSource src, bool paused)
+    void Tap(ReadOnlySpan<float> s)
     {
-        if (!voices.TryGetValue(src, out var v)) { v = new Voice(); voices[src] = v; }
-        v.SeenFrame = frame;
-        var clip = src.clip;
-        if (clip == null || clip.Samples.Length == 0) { Stop(v); return; }
-        if (!ReferenceEquals(v.Clip, clip) || v.Looping != src.loop)
+        lock (tapGate)
         {
-            Release(v);
-            v.Clip = clip;
-            v.Looping = src.loop;
-            var data = Data(clip);
-            if (v.Looping)
+            for (int i = 0; i < s.Length; i++)
             {
-                v.Stream = Raylib.LoadAudioStream((uint)data.Rate, 16, 1);
-                v.HasStream = true;
-            }
-            else
-            {
-                v.Alias = Raylib.LoadSoundAlias(BaseSound(data));
-                v.HasAlias = true;
+                if (tapCount == tap.Length) { tapOverrun = true; tapStart = (tapStart + 1) % tap.Length; tapCount--; }
+                tap[(tapStart + tapCount) % tap.Length] = s[i];
+                tapCount++;
             }
         }
+    }
 
-        bool restart = src.PlayCount != v.PlayCount;
-        v.PlayCount = src.PlayCount;
-        if (!src.isPlaying) { Stop(v); return; }
+    /// <summary>Once a frame, after the game's frame: brings the mix in step with the model.</summary>
+    public void Update(AudioState state, float dt)
+    {
+        if (capture != null) { capture.Frame(state, dt); return; }
+        mixer.Sync(state, AudioListenerPose.FromMainCamera());
+        if (!Ready) state.OneShotsHeard();
+        DrainTap();
+    }
 
-        float volume = src.mute ? 0f : Math.Clamp(src.volume, 0f, 1f);
-        float pitch = Math.Clamp(float.IsNaN(src.pitch) ? 1f : src.pitch, 0.05f, 4f);
-        if (v.HasStream)
+    void DrainTap()
+    {
+        if (recording == null) return;
+        while (true)
         {
-            if (restart || !v.Started)
+            int n;
+            lock (tapGate)
             {
-                Raylib.StopAudioStream(v.Stream);
-                v.Cursor = 0;
-                Feed(v);
-                Raylib.PlayAudioStream(v.Stream);
-                v.Started = true;
-                v.Paused = false;
+                n = Math.Min(tapCount, drain.Length) & ~1;
+                for (int i = 0; i < n; i++) drain[i] = tap[(tapStart + i) % tap.Length];
+                tapStart = (tapStart + n) % tap.Length;
+                tapCount -= n;
+                if (tapOverrun) { tapOverrun = false; log.Warning("Audio: the recording fell behind; a stretch of sound is missing from it"); }
             }
-            else Feed(v);
-            Raylib.SetAudioStreamVolume(v.Stream, volume);
-            Raylib.SetAudioStreamPitch(v.Stream, pitch);
+            if (n == 0) return;
+            recording.Write(drain.AsSpan(0, n), Rate);
         }
-        else if (v.HasAlias)
-        {
-            Raylib.SetSoundVolume(v.Alias, volume);
-            Raylib.SetSoundPitch(v.Alias, pitch);
-            if (restart) { Raylib.PlaySound(v.Alias); v.Started = true; v.Paused = false; }
-        }
-
-        if (paused && v.Started && !v.Paused)
-        {
-            if (v.HasStream) Raylib.PauseAudioStream(v.Stream); else Raylib.PauseSound(v.Alias);
-            v.Paused = true;
-        }
-        else if (!paused && v.Paused)
-        {
-            if (v.HasStream) Raylib.ResumeAudioStream(v.Stream); else Raylib.ResumeSound(v.Alias);
-            v.Paused = false;
-        }
-    }
-
-    /// <summary>Tops up a looping voice's stream from its clip, wrapping round at the end.</summary>
-    void Feed(Voice v)
-    {
-        var pcm = Data(v.Clip!).Pcm;
-        if (pcm.Length == 0) return;
-        while (Raylib.IsAudioStreamProcessed(v.Stream))
-        {
-            for (int i = 0; i < feed.Length; i++)
-            {
-                feed[i] = pcm[v.Cursor];
-                if (++v.Cursor >= pcm.Length) v.Cursor = 0;
-            }
-            fixed (short* p = feed) Raylib.UpdateAudioStream(v.Stream, p, feed.Length);
-        }
-    }
-
-    void Stop(Voice v)
-    {
-        if (!v.Started) return;
-        if (v.HasStream) Raylib.StopAudioStream(v.Stream);
-        if (v.HasAlias) Raylib.StopSound(v.Alias);
-        v.Started = false;
-        v.Paused = false;
-    }
-
-    void Release(Voice v)
-    {
-        Stop(v);
-        if (v.HasStream) { Raylib.UnloadAudioStream(v.Stream); v.HasStream = false; }
-        if (v.HasAlias) { Raylib.UnloadSoundAlias(v.Alias); v.HasAlias = false; }
-        v.Clip = null;
-    }
-
-    void PlayOneShot(AudioClip clip, float volume, float pitch)
-    {
-        if (clip.Samples.Length == 0) return;
-        var d = Data(clip);
-        // A free voice of this clip, another one while there is room, else the one that started longest ago.
-        Sound voice = default;
-        bool found = false;
-        foreach (var s in d.OneShots) if (!Raylib.IsSoundPlaying(s)) { voice = s; found = true; break; }
-        if (!found)
-        {
-            if (d.OneShots.Count < OneShotVoicesPerClip) { voice = Raylib.LoadSoundAlias(BaseSound(d)); d.OneShots.Add(voice); }
-            else { voice = d.OneShots[d.Next]; d.Next = (d.Next + 1) % d.OneShots.Count; }
-        }
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(voice, Math.Clamp(float.IsNaN(pitch) ? 1f : pitch, 0.05f, 4f));
-        Raylib.PlaySound(voice);
-    }
-
-    ClipData Data(AudioClip clip)
-    {
-        if (clips.TryGetValue(clip, out var d)) return d;
-        var s = clip.Samples;
-        var pcm = new short[s.Length];
-        for (int i = 0; i < s.Length; i++)
-        {
-            float f = s[i];
-            pcm[i] = float.IsNaN(f) ? (short)0 : (short)(Math.Clamp(f, -1f, 1f) * 32767f);
-        }
-        d = new ClipData { Pcm = pcm, Rate = Math.Clamp(clip.frequency, 4000, 192000) };
-        clips[clip] = d;
-        return d;
-    }
-
-    Sound BaseSound(ClipData d)
-    {
-        if (d.HasBase) return d.Base;
-        fixed (short* p = d.Pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)d.Pcm.Length, SampleRate = (uint)d.Rate, SampleSize = 16, Channels = 1, Data = p };
-            d.Base = Raylib.LoadSoundFromWave(wave);
-        }
-        d.HasBase = true;
-        return d.Base;
     }
 
     public void Dispose()
     {
-        if (!Ready) return;
-        foreach (var v in voices.Values) Release(v);
-        voices.Clear();
-        foreach (var d in clips.Values)
+        if (disposed) return;
+        disposed = true;
+        // Closing fades the sound out instead of cutting it mid-note.
+        mixer.FadeOutAll(QuitFade);
+        capture?.Mixer.FadeOutAll(QuitFade);
+        capture?.Advance(QuitFade + 0.02f);
+        if (Ready)
         {
-            foreach (var s in d.OneShots) Raylib.UnloadSoundAlias(s);
-            if (d.HasBase) Raylib.UnloadSound(d.Base);
+            // The fade is in the buffers once the mixer has made it; then they play out before the card closes.
+            for (int waited = 0; waited < 600 && !mixer.FadedOut && pumping; waited += 10) Thread.Sleep(10);
+            Thread.Sleep(2 * PeriodFrames * 1000 / Rate + 20);
+            pumping = false;
+            pump?.Join(500);
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
         }
-        clips.Clear();
-        Raylib.CloseAudioDevice();
+        DrainTap();
     }
 }

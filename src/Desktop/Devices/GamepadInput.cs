@@ -6,67 +6,121 @@ using RAxis = Raylib_cs.GamepadAxis;
 namespace Haulvane.Desktop.Devices;
 
 /// <summary>
-/// The first connected gamepad: left stick to the steering axis, triggers to throttle and brake (0 to 1),
-/// the right stick for looking around, and its buttons as the keyboard keys they stand for, so the game
-/// needs no gamepad code of its own beyond the axes.
+/// Every connected gamepad, read as one: its sticks and triggers as axes (sticks as they read, triggers 0 to
+/// 1) and its buttons by position. A pad plugged in while the game runs works at once, whichever slot it
+/// lands in. What each does is the game's bindings; the stick's deadzone is the player's setting, so only
+/// the pad's own jitter is taken off here.
 /// </summary>
-public sealed class GamepadInput
+public sealed class GamepadInput : IDisposable
 {
-    const float Deadzone = 0.12f;
+    /// <summary>Below this a stick reads as centred: every pad wobbles this much at rest.</summary>
+    const float Jitter = 0.02f;
 
-    /// <summary>Button to key: face buttons for handbrake, camera, horn and respawn, Start for pause, LB for cruise.</summary>
-    static readonly (GamepadButton button, KeyCode key)[] Buttons =
+    static readonly (GamepadButton button, PadButton pad)[] Buttons =
     {
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceUp, KeyCode.C),
-        (GamepadButton.RightFaceLeft, KeyCode.H),
-        (GamepadButton.RightFaceRight, KeyCode.R),
-        (GamepadButton.LeftTrigger1, KeyCode.Q),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
-        (GamepadButton.LeftFaceUp, KeyCode.Up),
-        (GamepadButton.LeftFaceDown, KeyCode.Down),
-        (GamepadButton.LeftFaceLeft, KeyCode.Left),
-        (GamepadButton.LeftFaceRight, KeyCode.Right),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LB),
+        (GamepadButton.RightTrigger1, PadButton.RB),
+        (GamepadButton.LeftTrigger2, PadButton.LT),
+        (GamepadButton.RightTrigger2, PadButton.RT),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     };
 
-    readonly HashSet<KeyCode> held = new();
-    bool wasConnected;
+    const int Slots = 4;
 
-    /// <summary>Whether the gamepad holds <paramref name="k"/> down this frame.</summary>
-    public bool Holds(KeyCode k) => held.Contains(k);
+    readonly bool[] connected = new bool[Slots];
+    readonly bool[] polled = new bool[Enum.GetValues<PadButton>().Max(b => (int)b) + 1];
+    readonly PadTapRecovery recovery = new();
+    readonly IRawPadSource? raw;
+    readonly List<int> codes = new();
+    readonly List<string> names = new();
+    InputState? target;
+    Action<PadButton, bool>? emit;
+    long frame;
+
+    /// <param name="rawPresses">Also read the pads' presses as they happen, where the system allows, for taps quicker than a frame.</param>
+    public GamepadInput(bool rawPresses = false)
+    {
+        if (!rawPresses) return;
+        if (OperatingSystem.IsLinux()) raw = EvdevPads.TryStart();
+        else if (OperatingSystem.IsWindows()) raw = XInputPads.TryStart();
+    }
 
     public void Poll(InputState input, LogSink log)
     {
-        held.Clear();
-        bool connected = Raylib.IsGamepadAvailable(0);
-        if (connected != wasConnected)
+        if (!ReferenceEquals(target, input)) { target = input; emit = input.SetPadButton; }
+        frame++;
+        bool any = false, changed = false;
+        for (int s = 0; s < Slots; s++)
         {
-            wasConnected = connected;
-            log.Info(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}" : "Gamepad disconnected");
+            bool now = Raylib.IsGamepadAvailable(s);
+            if (now != connected[s])
+            {
+                connected[s] = now;
+                changed = true;
+                log.Info(now ? $"Gamepad connected: {Raylib.GetGamepadName_(s)}" : "Gamepad disconnected");
+            }
+            any |= now;
         }
-        input.GamepadConnected = connected;
-        if (!connected)
+        input.GamepadConnected = any;
+        if (changed)
+        {
+            names.Clear();
+            for (int s = 0; s < Slots; s++) if (connected[s]) names.Add(Raylib.GetGamepadName_(s));
+            raw?.Refresh(names);
+            recovery.Forget();
+        }
+        codes.Clear();
+        raw?.Drain(codes);
+        if (!any)
         {
             for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
+            Array.Clear(polled);
+            recovery.Frame(frame, codes, polled, emit!);
             return;
         }
-        input.SetAxis(EngineAxis.LeftX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftX)));
-        input.SetAxis(EngineAxis.LeftY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.LeftY)));
-        input.SetAxis(EngineAxis.RightX, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightX)));
-        input.SetAxis(EngineAxis.RightY, Stick(Raylib.GetGamepadAxisMovement(0, RAxis.RightY)));
-        input.SetAxis(EngineAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger)));
-        input.SetAxis(EngineAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger)));
-        foreach (var (button, key) in Buttons)
-            if (Raylib.IsGamepadButtonDown(0, button)) held.Add(key);
+        // Of several pads, the one pushed furthest gives each axis; a button is down on any of them.
+        float lx = 0f, ly = 0f, rx = 0f, ry = 0f, lt = 0f, rt = 0f;
+        for (int s = 0; s < Slots; s++)
+        {
+            if (!connected[s]) continue;
+            lx = Stronger(lx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftX)));
+            ly = Stronger(ly, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.LeftY)));
+            rx = Stronger(rx, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightX)));
+            ry = Stronger(ry, Stick(Raylib.GetGamepadAxisMovement(s, RAxis.RightY)));
+            lt = MathF.Max(lt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.LeftTrigger)));
+            rt = MathF.Max(rt, Trigger(Raylib.GetGamepadAxisMovement(s, RAxis.RightTrigger)));
+        }
+        input.SetAxis(EngineAxis.LeftX, lx);
+        input.SetAxis(EngineAxis.LeftY, ly);
+        input.SetAxis(EngineAxis.RightX, rx);
+        input.SetAxis(EngineAxis.RightY, ry);
+        input.SetAxis(EngineAxis.LeftTrigger, lt);
+        input.SetAxis(EngineAxis.RightTrigger, rt);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var (button, pad) = Buttons[i];
+            bool down = (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
+            for (int s = 0; s < Slots && !down; s++) down = connected[s] && Raylib.IsGamepadButtonDown(s, button);
+            polled[(int)pad] = down;
+        }
+        // Only changes are handed on, so a button a test or script holds is not released by an idle pad.
+        recovery.Frame(frame, codes, polled, emit!);
     }
 
-    /// <summary>A stick with its dead centre removed and the rest rescaled to the full range.</summary>
-    static float Stick(float v)
-    {
-        float m = MathF.Abs(v);
-        if (m < Deadzone || float.IsNaN(v)) return 0f;
-        return MathF.Sign(v) * MathF.Min(1f, (m - Deadzone) / (1f - Deadzone));
-    }
+    static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    static float Stick(float v) => float.IsNaN(v) || MathF.Abs(v) < Jitter ? 0f : Math.Clamp(v, -1f, 1f);
 
     /// <summary>Triggers report -1 released to 1 pulled; the game wants 0 to 1.</summary>
     static float Trigger(float v)
@@ -75,4 +129,6 @@ public sealed class GamepadInput
         float t = Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
         return t < 0.04f ? 0f : t;
     }
+
+    public void Dispose() => raw?.Dispose();
 }

@@ -49,7 +49,8 @@ public sealed unsafe class FontFace
 }
 
 /// <summary>
-/// The interface's fonts: the system's DejaVu Sans (regular and bold) found through fontconfig, loaded at
+/// The interface's fonts: the system's DejaVu Sans (regular and bold) found through fontconfig, or on
+/// Windows its own Segoe UI (Arial, Tahoma where that is missing), loaded at
 /// a ladder of pixel sizes on first use, so text is drawn from an atlas close to its size on screen and
 /// stays crisp at any window size. Without fontconfig or the files, raylib's built-in font stands in.
 /// </summary>
@@ -71,11 +72,28 @@ public sealed class FontCache : IDisposable
     public FontCache(Action<string> info)
     {
         // Both questions at once: each answer takes fontconfig a moment to find.
-        var regular = Task.Run(() => FindFont("DejaVu Sans"));
-        var bold = Task.Run(() => FindFont("DejaVu Sans:bold"));
+        var regular = Task.Run(() => FindFont("DejaVu Sans") ?? WindowsFont(bold: false));
+        var bold = Task.Run(() => FindFont("DejaVu Sans:bold") ?? WindowsFont(bold: true));
         paths[0] = regular.GetAwaiter().GetResult();
         paths[1] = bold.GetAwaiter().GetResult() ?? paths[0];
-        info(paths[0] != null ? $"Interface font: {paths[0]}" : "Interface font: fontconfig found none; using raylib's built-in font");
+        info(paths[0] != null ? $"Interface font: {paths[0]}" : "Interface font: no system font found; using raylib's built-in font");
+    }
+
+    /// <summary>Windows has no fontconfig: its own interface fonts, the newest first.</summary>
+    static string? WindowsFont(bool bold)
+    {
+        if (!OperatingSystem.IsWindows()) return null;
+        string dir;
+        try { dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts); }
+        catch (PlatformNotSupportedException) { return null; }
+        if (string.IsNullOrEmpty(dir)) return null;
+        var names = bold ? new[] { "segoeuib.ttf", "arialbd.ttf", "tahomabd.ttf" } : new[] { "segoeui.ttf", "arial.ttf", "tahoma.ttf" };
+        foreach (var n in names)
+        {
+            var f = Path.Combine(dir, n);
+            if (File.Exists(f)) return f;
+        }
+        return null;
     }
 
     /// <summary>Asks fontconfig (run directly, never through a shell) for a font file.</summary>

@@ -13,7 +13,8 @@ namespace Haulvane.Desktop.Interface;
 /// Draws every canvas over the world, lowest sorting order first, each element after its parent (depth
 /// first), at the rectangles UiSystem lays out: images (colour, canvas-group opacity, the tint of the button
 /// they belong to, pictures, rounded corners, outlines, horizontal, vertical and radial fills) and texts
-/// (wrapped, aligned, shrunk to fit, with a soft shadow). Scroll views clip what lies outside them.
+/// (wrapped, aligned, shrunk to fit, with a soft shadow). Scroll views clip what lies outside them. The
+/// keyboard and gamepad focus is a ring round the focused control, drawn over it.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -28,6 +29,7 @@ public sealed class UiRenderer
 
     RTexture white;
     Vector2 whiteUv;
+    GameObject? focusedObject;
 
     public UiRenderer(FontCache fonts, GpuTextureCache textures)
     {
@@ -41,6 +43,7 @@ public sealed class UiRenderer
         white = Raylib.GetShapesTexture();
         var wr = Raylib.GetShapesTextureRectangle();
         whiteUv = new Vector2((wr.X + wr.Width * 0.5f) / white.Width, (wr.Y + wr.Height * 0.5f) / white.Height);
+        focusedObject = UiNavigation.FocusShown ? UiNavigation.Focused?.gameObject : null;
         foreach (var canvas in scene.Canvases) Visit(canvas.gameObject, 1f, root: true);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
@@ -70,10 +73,46 @@ public sealed class UiRenderer
             else if (c is Text txt && txt.enabled) DrawText(txt, alpha);
         }
         var children = go.transform.Children;
-        if (children.Count == 0) return;
-        bool clipped = scroll != null && PushClip(UiSystem.ScreenRect(scroll.rectTransform));
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, alpha, root: false);
-        if (clipped) PopClip();
+        if (children.Count > 0)
+        {
+            bool clipped = scroll != null && PushClip(UiSystem.ScreenRect(scroll.rectTransform));
+            for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, alpha, root: false);
+            if (clipped) PopClip();
+        }
+        if (ReferenceEquals(go, focusedObject)) DrawFocus(go, alpha);
+    }
+
+    // ---- focus ----
+
+    /// <summary>
+    /// A white ring a little outside the control with a dark edge either side, so it reads on the amber
+    /// buttons as on the dark ones. It holds still, so a menu at rest stays at rest. Sized in interface
+    /// units, so it scales with the window.
+    /// </summary>
+    void DrawFocus(GameObject go, float alpha)
+    {
+        var sel = UiNavigation.Focused;
+        if (sel == null) return;
+        var (r, scale) = UiSystem.Layout(sel.rectTransform);
+        if (r.width < 1f || r.height < 1f) return;
+        float radius = sel.targetGraphic is Image img ? img.cornerRadius : 0f;
+        if (radius <= 0f && go.GetComponent<Image>() is { } own) radius = own.cornerRadius;
+        float gap = 7f * scale, width = 5f * scale, edge = MathF.Max(1f, 2f * scale);
+        float rad = MathF.Max(0f, radius * scale);
+        Ring(r, gap - edge, edge, rad, new Color(0.02f, 0.04f, 0.09f, 0.55f * alpha));
+        Ring(r, gap, width, rad, new Color(1f, 1f, 1f, 0.95f * alpha));
+        Ring(r, gap + width, edge, rad, new Color(0.02f, 0.04f, 0.09f, 0.45f * alpha));
+    }
+
+    /// <summary>A rounded band of <paramref name="width"/> starting <paramref name="offset"/> outside the rectangle.</summary>
+    void Ring(UiRect r, float offset, float width, float radius, Color c)
+    {
+        if (width <= 0.05f) return;
+        float ri = radius + MathF.Max(0f, offset), ro = ri + width;
+        int segs = Math.Max(Segments(ro), 6);
+        shape.RoundedRect(r.x - offset, r.y - offset, r.width + 2f * offset, r.height + 2f * offset, ri, segs);
+        outer.RoundedRect(r.x - offset - width, r.y - offset - width, r.width + 2f * (offset + width), r.height + 2f * (offset + width), ro, segs);
+        Ring(shape, outer, ToR(c, c.a));
     }
 
     // ---- images ----

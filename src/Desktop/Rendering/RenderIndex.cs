@@ -35,6 +35,8 @@ public sealed class RenderIndex
         public int Cell, Slot;
         public int MovedFrame;
         public bool CastsShadows, IsStatic;
+        /// <summary>Its material is seen through fog and past the draw distance: kept out of the cells, every view looks at it.</summary>
+        public bool Landmark;
     }
 
     struct Cell
@@ -52,11 +54,14 @@ public sealed class RenderIndex
     Cell[] cells = Array.Empty<Cell>();
     int gridX0, gridZ0, gridW, gridH;
     readonly List<int> large = new();
+    readonly List<int> landmarks = new();
     int frame;
 
     public int Count => count;
     public ref Entry this[int i] => ref entries[i];
     public int Frame => frame;
+    /// <summary>The entries seen from any distance (<see cref="Entry.Landmark"/>); <see cref="Cull"/> leaves them out.</summary>
+    public IReadOnlyList<int> Landmarks => landmarks;
     /// <summary>Changes whenever a resting shadow caster comes, goes or moves.</summary>
     public int RestingEpoch { get; private set; }
 
@@ -82,7 +87,8 @@ public sealed class RenderIndex
             e.World = world;
             e.MovedFrame = frame;
             if (wasResting && e.CastsShadows) RestingEpoch++;
-            Place(i);
+            if (e.Landmark) Bounds(ref e);
+            else Place(i);
         }
     }
 
@@ -120,6 +126,7 @@ public sealed class RenderIndex
             }
             e.CastsShadows = r.castShadows;
             e.IsStatic = r.IsStatic;
+            e.Landmark = r.material?.ThroughFog == true;
             if (!e.Shape.IsCurrent(mesh)) e.Shape.Measure(mesh);
             Bounds(ref e);
             if (e.Radius < LargeRadius)
@@ -151,7 +158,13 @@ public sealed class RenderIndex
             cell.Max = new Vector3(float.MinValue);
         }
         large.Clear();
-        for (int i = 0; i < count; i++) { entries[i].Cell = -2; Place(i); }
+        landmarks.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            entries[i].Cell = -2;
+            if (entries[i].Landmark) { Bounds(ref entries[i]); landmarks.Add(i); }
+            else Place(i);
+        }
     }
 
     public void EndFrame() => shapes.EndFrame();

@@ -19,6 +19,9 @@ public sealed class SceneGather
     public readonly List<Rigidbody> Bodies = new(64);
     public readonly RenderIndex Index = new();
     readonly List<MeshRenderer> meshes = new(1024);
+
+    /// <summary>The mesh renderers found by the last walk (in the index with their placement and bounds).</summary>
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
     int walkedVersion = -1;
     Engine? walkedEngine;
 

@@ -26,7 +26,12 @@ public sealed class WorldRenderer : IDisposable
         public int Entry;
         public GpuMesh Gpu;
         public float Distance;
+        /// <summary>Where it is drawn: its own placement, or a landmark's brought in onto the far plane.</summary>
+        public Matrix4x4 World;
     }
+
+    /// <summary>The share of the far plane's distance that landmarks beyond it are drawn at.</summary>
+    const float LandmarkDepth = 0.9f;
 
     // Kept as delegates: sorting with a comparer object would wrap it in a new delegate every call.
     static readonly Comparison<Single> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -439,6 +444,9 @@ public sealed class WorldRenderer : IDisposable
         var volume = CullVolume.Pyramid(pos, right, up, fwd, tanX, tanY, near, far);
         visible.Clear();
         index.Cull(volume, visible);
+        int landmarksFrom = visible.Count;
+        var landmarks = index.Landmarks;
+        for (int k = 0; k < landmarks.Count; k++) visible.Add(landmarks[k]);
         for (int k = 0; k < visible.Count; k++)
         {
             int i = visible[k];
@@ -446,23 +454,39 @@ public sealed class WorldRenderer : IDisposable
             var mat = e.Renderer.material;
             if (mat == null) continue;
             var d = e.Center - pos;
+            var world = e.World;
+            float radius = e.Radius;
+            if (k >= landmarksFrom)
+            {
+                // A landmark beyond the far plane is drawn on it instead: shrunk towards the eye, it covers the
+                // same pixels, and everything nearer than the far plane still hides it.
+                float ahead = Vector3.Dot(d, fwd);
+                if (ahead > far * LandmarkDepth)
+                {
+                    float s = far * LandmarkDepth / ahead;
+                    world *= Matrix4x4.CreateScale(s, pos);
+                    d *= s; radius *= s;
+                }
+                if (!volume.Touches(pos + d, radius)) continue;
+            }
             float dist = d.Length();
-            if (dist - e.Radius > drawDistance) continue;
-            if (e.Radius * pixelsPerUnit < 0.6f * MathF.Max(Vector3.Dot(d, fwd), near)) continue;
+            if (dist - radius > drawDistance && k < landmarksFrom) continue;
+            if (radius * pixelsPerUnit < 0.6f * MathF.Max(Vector3.Dot(d, fwd), near)) continue;
             var g = GpuFor(ref e);
             if (g.Empty) continue;
             var c = mat.color;
             if (mat.Transparent || c.a < 0.999f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new Single { Entry = i, Gpu = g, Distance = dist };
+                transparent[transparentCount++] = new Single { Entry = i, Gpu = g, Distance = dist, World = world };
                 continue;
             }
-            // The level's merged meshes are one of a kind, and a mesh too big for one part cannot be copied.
-            if (e.IsStatic || g.Parts.Length != 1)
+            // The level's merged meshes are one of a kind, a mesh too big for one part cannot be copied, and a
+            // landmark is drawn where it is brought in to.
+            if (e.IsStatic || g.Parts.Length != 1 || e.Landmark)
             {
                 if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
-                opaque[opaqueCount++] = new Single { Entry = i, Gpu = g, Distance = dist };
+                opaque[opaqueCount++] = new Single { Entry = i, Gpu = g, Distance = dist, World = world };
                 continue;
             }
             bool holes = false;
@@ -520,11 +544,11 @@ public sealed class WorldRenderer : IDisposable
             bool blended = mat.Transparent || c.a < 0.999f;
             ulong lampKey = 0;
             int lamps = mat.Unlit ? 0 : LightsFor(e.Center, e.Radius, out lampKey);
-            var p = shader.For(mat.mainTexture != null, holes && !blended, !mat.Unlit, instanced: false, lamps > 0);
+            var p = shader.For(mat.mainTexture != null, holes && !blended, !mat.Unlit, instanced: false, lamps > 0, mat.ThroughFog);
             material = shader.SetSurface(p, tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Emission);
             shader.SetLights(p, lampKey, lamps, drawPos, drawColor);
         }
-        var m = Matrix4x4.Transpose(e.World);
+        var m = Matrix4x4.Transpose(s.World);
         foreach (var part in s.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
     }
 

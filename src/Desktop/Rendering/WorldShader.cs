@@ -28,6 +28,8 @@ public sealed unsafe class WorldShader : IDisposable
         Lit = 8,
         Shadowed = 16,
         Lamps = 32,
+        /// <summary>A landmark seen through fog and past the draw distance: no fog, no fade into the horizon.</summary>
+        ThroughFog = 64,
     }
 
     const string Vertex = """
@@ -180,9 +182,11 @@ public sealed unsafe class WorldShader : IDisposable
             // keeps its shape and shadows stay visibly darker than the light around them.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + over * 5.0);
+        #ifndef THROUGHFOG
             float dist = length(fragView);
             if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, 1.0 - exp(-fogParams.x * dist));
             color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
@@ -210,6 +214,7 @@ public sealed unsafe class WorldShader : IDisposable
             if ((f & Features.Lit) != 0) head += "#define LIT\n";
             if ((f & Features.Shadowed) != 0) head += "#define SHADOWED\n";
             if ((f & Features.Lamps) != 0) head += "#define LAMPS\n";
+            if ((f & Features.ThroughFog) != 0) head += "#define THROUGHFOG\n";
             Shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
             var s = Shader;
             Tint = Raylib.GetShaderLocation(s, "tint");
@@ -252,7 +257,7 @@ public sealed unsafe class WorldShader : IDisposable
         }
     }
 
-    readonly Program?[] programs = new Program?[64];
+    readonly Program?[] programs = new Program?[128];
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     int stamp;
@@ -283,9 +288,9 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>The variant a surface needs. Lamps are added by <see cref="SetLights"/>'s caller choosing them.</summary>
-    public Program For(bool textured, bool cutout, bool lit, bool instanced, bool lamps)
+    public Program For(bool textured, bool cutout, bool lit, bool instanced, bool lamps, bool throughFog = false)
     {
-        var f = Features.None;
+        var f = throughFog ? Features.ThroughFog : Features.None;
         if (instanced) f |= Features.Instanced;
         if (cutout) f |= Features.Cutout;
         else if (textured) f |= Features.Textured;

@@ -150,6 +150,9 @@ public sealed class AdsRemoteConfigManager : Behaviour
     public void ApplyConfig(ConfigResponse response)
     {
         var config = RemoteConfigService.Instance.appConfig;
+        // A value of the wrong kind turns its switch off like a missing one, but it is a mistake in the file: say so.
+        foreach (var key in RemoteKeys)
+            if (config.IsNotBool(key)) Log.Warning($"Remote configuration: \"{key}\" is not true or false; using false.");
         BannerShow = config.GetBool("BannerShow", false);
         HideAllAds = config.GetBool("HideAllAds", false);
         MainMenu = config.GetBool("MainMenu", false);
@@ -162,6 +165,12 @@ public sealed class AdsRemoteConfigManager : Behaviour
         Native = config.GetBool("Native", false);
         UpdateAdsPrefValues();
     }
+
+    /// <summary>The switches the remote configuration sets, in the order they are read.</summary>
+    static readonly string[] RemoteKeys =
+    {
+        "BannerShow", "HideAllAds", "MainMenu", "ModeSelection", "LevelSelection", "PlayerSelection1", "LoadingScreen1", "Level1", "Gameplay", "Native",
+    };
 
     public static bool ConvertIntToBool(int value) => value != 0;
 

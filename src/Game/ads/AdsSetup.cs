@@ -73,6 +73,7 @@ public static class AdsSetup
     static Image IconAd(Transform strip, out Button button)
     {
         button = UiKit.Button(strip, "IconAd", "", UiKit.Left, new Vector2(100, 100), null, new Vector2(16, 0), Color.white);
+        button.navigable = false;
         var img = button.GetComponent<Image>()!;
         img.cornerRadius = 24f;
         img.outline = 3f;

@@ -70,6 +70,8 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
             {
                 bannerCanvas = UiKit.Canvas("AdBannerCanvas", BannerOrder, transform);
                 bannerCanvas.GetComponent<Canvas>()!.ignoreSafeArea = true;
+                // Banners are for the pointer; the keyboard and gamepad focus keeps to the game's own controls.
+                bannerCanvas.GetComponent<Canvas>()!.navigable = false;
             }
             return bannerCanvas.transform;
         }
@@ -175,10 +177,13 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         UiKit.Text(info.transform, "AdRating", "4.8  \u2022  1M+ drivers", UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(300, 48), new Vector2(286, 500), UiTheme.TextDim, TextAnchor.MiddleLeft, bold: true);
 
         var cta = MenuKit.WideButton(info.transform, "AdCallToAction", ad.CallToAction, MenuIcons.Play(), UiKit.Bottom, new Vector2(580, 124), () => { s.Click(); Application.OpenURL(FrontendLinks.OwnStorePage()); }, new Vector2(0, -20), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
+        // The store link is the pointer's: a player pressing Enter through an ad should never land in a browser.
+        cta.navigable = false;
         cta.gameObject.AddComponent<Pulse>(p => p.Amount = 0.03f);
 
         closeButton = MenuKit.IconButton(root.transform, "CloseAd", MenuIcons.Close(), UiKit.TopRight, 96, () => s.Close(), new Vector2(-36, 36), new Color(0.08f, 0.1f, 0.15f, 0.92f));
         closeButton.GetComponent<Image>()!.cornerRadius = 48f;
+        closeButton.focusPriority = 20;
         closeIcon = closeButton.transform.Find("Icon")?.gameObject.GetComponent<Image>();
         closeCount = UiKit.Label(closeButton.transform, "CloseCountdown", "", UiTheme.HeadingSize, UiTheme.TextDim, inset: 0f);
 

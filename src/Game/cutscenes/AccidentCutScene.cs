@@ -30,7 +30,7 @@ public sealed class AccidentCutScene : CutScenePlayback
         FindController();
         controller?.DisableAudio();
         KeepCameraAndCanvases();
-        traffic ??= controller?.traffic ?? GameObject.Find("TrafficCarsContainer");
+        traffic ??= Frontend.modeSelection.Instance?.Traffic_Spawner ?? controller?.traffic ?? GameObject.Find("TrafficCarsContainer");
         ParkPoint?.SetActive(false);
         traffic?.SetActive(false);
         DisableCanvases();
@@ -87,6 +87,7 @@ public sealed class AccidentCutScene : CutScenePlayback
     {
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()

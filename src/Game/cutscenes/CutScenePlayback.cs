@@ -83,6 +83,15 @@ public abstract class CutScenePlayback : Behaviour
         a.enabled = false;
     }
 
+    /// <summary>
+    /// The scene's story is over (its mission panel is up): its own loops and score stop, fading, rather than
+    /// droning on behind the panel. The level's music comes back with play, from the panel's button.
+    /// </summary>
+    protected void EndSceneSound()
+    {
+        foreach (var a in gameObject.GetComponentsInChildren<AudioSource>(true)) a.Stop();
+    }
+
     /// <summary>Entry <see cref="GameManager.CurrentPlayer"/> of a per-truck list, or null.</summary>
     protected static GameObject? ChosenTruck(GameObject?[] trucks)
     {
@@ -131,6 +140,8 @@ public abstract class CutScenePlayback : Behaviour
         if (truck == null) return;
         heldTruck = truck.GetComponent<Haulvane.Platform.Vehicle.TruckController>();
         if (heldTruck != null) heldTruck.canControl = false;
+        // Out of sight and out of earshot: the scene's own model makes the truck's sounds.
+        if (heldTruck != null) heldTruck.allSoundsOn = false;
         hiddenTruckParts.Clear();
         foreach (var r in truck.GetComponentsInChildren<MeshRenderer>(true))
             if (r.enabled) { r.enabled = false; hiddenTruckParts.Add(r); }

@@ -115,7 +115,9 @@ internal static class CutsceneScenes
         c.isFinalPoint = ctx.Data.Bool("isFinalPoint", finalByDefault);
         CutsceneStage.Score(root, ctx.Parent, () => CutsceneSounds.Score, 0.4f);
         CutsceneStage.Letterbox(root.transform);
-        c.MissionCanvas = CutsceneStage.MissionCanvas(ctx.Parent, ctx.Data.Name + " MissionCanvas", "NEXT LEG", ctx.Mission, c.DisableCutscene);
+        // The fill that ends the level briefs no next leg.
+        if (!c.isFinalPoint)
+            c.MissionCanvas = CutsceneStage.MissionCanvas(ctx.Parent, ctx.Data.Name + " MissionCanvas", "NEXT LEG", ctx.Mission, c.DisableCutscene);
         if (ctx.Skip()) c.skipCanv = CutsceneStage.SkipCanvas<SkipStartRefineryCutScene>(root.transform, ctx.SkipShowTime, s => s.refin = c);
         return c;
     }

@@ -240,26 +240,40 @@ internal static class CutsceneStage
     /// </summary>
     public static AudioSource Score(GameObject root, Transform holder, Func<AudioClip> make, float volume = 0.5f)
     {
-        var source = root.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; });
+        var source = root.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; a.bus = AudioBus.Music; });
         var maker = new GameObject(root.name + " Score", holder);
         maker.AddComponent<DeferredClip>(c => { c.source = source; c.make = make; });
         return source;
     }
 
-    /// <summary>A source for the scene's effects, played one shot at a time.</summary>
+    /// <summary>A source for the scene's effects, played one shot at a time, heard from where it stands.</summary>
     public static AudioSource Effects(Transform parent, string name = "CutsceneSfx")
     {
         var go = new GameObject(name, parent);
-        return go.AddComponent<AudioSource>(a => a.volume = 0.9f);
+        return go.AddComponent<AudioSource>(a => { a.volume = 0.9f; InTheScene(a); });
     }
 
-    /// <summary>A looping sound that plays while its object is shown; the clip is made when first needed, off the frame.</summary>
+    /// <summary>
+    /// A looping sound that plays while its object is shown, heard from where it stands; the clip is made when
+    /// first needed, off the frame.
+    /// </summary>
     public static AudioSource Loop(Transform parent, string name, Func<AudioClip> make, float volume)
     {
         var go = new GameObject(name, parent);
-        var source = go.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; });
+        var source = go.AddComponent<AudioSource>(a => { a.loop = true; a.playOnAwake = true; a.volume = volume; InTheScene(a); });
         go.AddComponent<DeferredClip>(c => { c.source = source; c.make = make; });
         return source;
+    }
+
+    /// <summary>
+    /// Placed in the scene's world: the scene's cameras stand well back from the action, so the sound stays full
+    /// over their usual distance and pans with the shot.
+    /// </summary>
+    static void InTheScene(AudioSource a)
+    {
+        a.spatialBlend = 1f;
+        a.minDistance = 22f;
+        a.maxDistance = 160f;
     }
 
     // ---- screen ----

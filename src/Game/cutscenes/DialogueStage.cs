@@ -16,6 +16,7 @@ internal static class DialogueStage
     static readonly Vector3 DriverSpot = new(5.6f, 0f, 11.4f);
     static readonly Vector3 Worker1Spot = new(5.2f, 0f, 8.9f);
     static readonly Vector3 Worker2Spot = new(4.1f, 0f, 9.3f);
+    const float CameraClearance = 1.2f;
 
     public static DriverWorkerCutScene Build(GameObject root, int trailers)
     {
@@ -24,8 +25,9 @@ internal static class DialogueStage
         view.gameObject.SetActive(false);
 
         var meeting = new GameObject("DriverObj", t);
-        var steps = CutsceneStage.Effects(meeting.transform, "Steps");
         var driver = CutsceneStage.Person(meeting.transform, "Driver", DriverLook, new Vector3(9.5f, 0f, 17f), 214f);
+        // His steps are heard from where he walks.
+        var steps = CutsceneStage.Effects(driver.transform, "Steps");
         driver.AddComponent<WalkCycle>(w => w.footfall = () => steps.PlayOneShot(CutsceneSounds.Footstep, 0.5f));
         CutsceneStage.Animate(driver, DriverController(), enabled: true);
         var w1 = CutsceneStage.Person(meeting.transform, "Worker1", 3, Worker1Spot, -110f);
@@ -40,6 +42,9 @@ internal static class DialogueStage
             (8.5f, new Vector3(9.6f, 1.9f, 13.4f), new Vector3(4.6f, 1.45f, 9.1f)),
             (17f, new Vector3(8.8f, 1.85f, 13.9f), new Vector3(4.6f, 1.5f, 9.2f)));
         CutsceneStage.Animate(cam.gameObject, CutsceneStage.Once(talkShot), enabled: true);
+        // Off a town's pavement the ground may rise or fall beside the truck: the people stand on it, the camera keeps over it.
+        foreach (var person in new[] { driver, w1, w2 }) GroundUnder.Hold(person.transform);
+        GroundUnder.Hold(cam.transform, CameraClearance);
         meeting.SetActive(false);
 
         var walk = DriverToTruck(new GameObject("driverToTruck", t), trailers);
@@ -49,6 +54,8 @@ internal static class DialogueStage
         var (dialog, driverBubble, workerBubble) = Bubbles(t);
         var typing = CutsceneStage.Effects(t, "Typing");
         typing.volume = 0.6f;
+        // The speech bubbles' typing belongs to the bubbles on the screen, not to a place in the scene.
+        typing.spatialBlend = 0f;
 
         return root.AddComponent<DriverWorkerCutScene>(c =>
         {
@@ -85,6 +92,7 @@ internal static class DialogueStage
         var fallback = CutsceneStage.Move("PullBack", "", (0f, new Vector3(6f, 2f, 8f), c), (4f, new Vector3(11f, 3.5f, 13f), c));
         var cam = CutsceneStage.Camera(t, "Cam", new Vector3(6f, 2f, 8f), c, 46f);
         CutsceneStage.Animate(cam.gameObject, CutsceneStage.Choice(fallback, moves));
+        GroundUnder.Hold(cam.transform, CameraClearance);
         return host.AddComponent<TruckViewCutScene>(v => { v.Trucks = trucks; v.Cam = cam.gameObject; v.MaxVal = moves.Length; });
     }
 
@@ -94,8 +102,8 @@ internal static class DialogueStage
         var t = host.transform;
         var trucks = CutsceneStage.Trucks(t, trailers, spinWheels: false);
         host.AddComponent<TankerPaintFromTruck>();
-        var steps = CutsceneStage.Effects(t, "Steps");
         var driver = CutsceneStage.Person(t, "Driver", DriverLook, DriverSpot, 214f);
+        var steps = CutsceneStage.Effects(driver.transform, "Steps");
         driver.AddComponent<WalkCycle>(w => w.footfall = () => steps.PlayOneShot(CutsceneSounds.Footstep, 0.5f));
         var path = new (float time, Vector3 at)[]
         {
@@ -121,6 +129,8 @@ internal static class DialogueStage
         cam.gameObject.AddComponent<CameraAim>(a => { a.target = driver.transform; a.offset = new Vector3(0f, 1.3f, 0f); a.lag = 2.5f; });
         var drift = new AnimationClip("WalkDrift").Position("", (0f, new Vector3(-5.5f, 2.2f, 15.5f)), (5.5f, new Vector3(-5.8f, 2.0f, 11f)));
         CutsceneStage.Animate(cam.gameObject, CutsceneStage.Once(drift), enabled: true);
+        GroundUnder.Hold(driver.transform);
+        GroundUnder.Hold(cam.transform, CameraClearance);
         return host.AddComponent<DriverToTruckCutScene>(d => { d.Trucks = trucks; d.Driver = driver; });
     }
 
@@ -169,9 +179,10 @@ internal static class DialogueStage
     static (GameObject canvas, GameObject driver, GameObject worker) Bubbles(Transform root)
     {
         var canvas = UiKit.Canvas("DialogCanvas", BubbleOrder, root);
-        // The driver stands right of the workers in the meeting shot: his bubble on the right, theirs on the left.
-        var driver = Bubble(canvas.transform, "DriverDialog", "DRIVER", new Vector2(440, -240), UiTheme.Accent, tailRight: false);
-        var worker = Bubble(canvas.transform, "WorkerDialog", "SITE FOREMAN", new Vector2(-440, -290), UiTheme.Info, tailRight: true);
+        // The driver stands right of the workers in the meeting shot: his bubble on the right, theirs on the left,
+        // both low enough to leave the skip button in the top corner clear.
+        var driver = Bubble(canvas.transform, "DriverDialog", "DRIVER", new Vector2(440, -120), UiTheme.Accent, tailRight: false);
+        var worker = Bubble(canvas.transform, "WorkerDialog", "SITE FOREMAN", new Vector2(-440, -200), UiTheme.Info, tailRight: true);
         driver.SetActive(false);
         worker.SetActive(false);
         canvas.SetActive(false);

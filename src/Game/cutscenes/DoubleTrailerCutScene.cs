@@ -62,6 +62,7 @@ public sealed class DoubleTrailerCutScene : CutScenePlayback
         alreadyCalledMission = true;
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()

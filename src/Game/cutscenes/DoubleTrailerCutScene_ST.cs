@@ -57,6 +57,7 @@ public sealed class DoubleTrailerCutScene_ST : CutScenePlayback
         alreadyCalledMission = true;
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()

@@ -32,7 +32,13 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
     public string driver_String = "Hey, We should start working.";
     public string worker_String = "Get to the truck and drive it to the trailer.";
     public float letterPause = 0.5f;
+    /// <summary>Real seconds the finished lines stay up to be read before the driver walks off.</summary>
+    public float readPause = 2.5f;
     public bool alreadyCalledMission;
+
+    /// <summary>Both lines are typed and have been up for <see cref="readPause"/>.</summary>
+    public bool LinesRead { get; private set; }
+    bool walkDue;
 
     public override void Start()
     {
@@ -72,12 +78,22 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
         if (Worker2 != null) Worker2.transform.localRotation = MathUtil.FromEuler(0f, 34f, 0f);
         DialogCanvas?.SetActive(true);
         DriverDialog?.SetActive(true);
-        WorkerDialog?.SetActive(true);
+        // The worker's bubble comes up with the answer, not as an empty box while the driver speaks.
+        WorkerDialog?.SetActive(false);
         StartCoroutine(TypeDriver_Text());
         Invoke(nameof(DriverToTruckFade), DriverToTruckFade, 9f);
     }
 
-    public void DriverToTruckFade() => Fade(EnableDriverToTruck);
+    public void DriverToTruckFade()
+    {
+        // The meeting ends when its talk is over, not in the middle of a line still being typed.
+        if (!LinesRead && DialogCanvas != null && DialogCanvas.activeSelf)
+        {
+            walkDue = true;
+            return;
+        }
+        Fade(EnableDriverToTruck);
+    }
 
     public void EnableDriverToTruck()
     {
@@ -101,6 +117,7 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
         alreadyCalledMission = true;
         skipCanv?.SetActive(false);
         MisionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public IEnumerator TypeDriver_Text()
@@ -111,7 +128,11 @@ public sealed class DriverWorkerCutScene : CutScenePlayback
 
     public IEnumerator TypeWorker_Text()
     {
+        WorkerDialog?.SetActive(true);
         yield return StartCoroutine(Type(WorkerDialog, worker_String));
+        yield return new WaitForSecondsRealtime(readPause);
+        LinesRead = true;
+        if (walkDue) DriverToTruckFade();
     }
 
     IEnumerator Type(GameObject? bubble, string line)

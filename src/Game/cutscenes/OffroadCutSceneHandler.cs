@@ -81,7 +81,7 @@ public sealed class OffroadCutSceneHandler : Behaviour
         var truck = GetComponent<TruckController>();
         if (truck != null) truck.canControl = true;
         director?.transform.parent?.gameObject.SetActive(false);
-        c?.PlayRadio();
+        c?.RadioOnItsOwn();
     }
 
     /// <summary>The truck's sounds object when the scene has one, else the truck's own sound switch.</summary>

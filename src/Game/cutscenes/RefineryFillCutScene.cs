@@ -22,8 +22,11 @@ public sealed class RefineryFillCutScene : CutScenePlayback
     public GameObject? Particle_effect;
     public bool isFinalPoint;
 
+    bool started, completed;
+
     public override void Start()
     {
+        started = true;
         FindController();
         controller?.DisableAudio();
         KeepCameraAndCanvases();
@@ -59,6 +62,10 @@ public sealed class RefineryFillCutScene : CutScenePlayback
 
     public void LevelComplete()
     {
+        // The fill ends a level once, however many of the skip, the fade and a hide reach it.
+        if (completed) return;
+        completed = true;
+        CancelInvoke(nameof(LevelComplete));
         GameManager.Instance.TaskComplete();
         if (Canvases.Length > 0) Canvases[0]?.SetActive(true);
     }
@@ -73,6 +80,7 @@ public sealed class RefineryFillCutScene : CutScenePlayback
     {
         skipCanv?.SetActive(false);
         MissionCanvas?.SetActive(true);
+        EndSceneSound();
     }
 
     public void DisableCutscene()
@@ -91,6 +99,19 @@ public sealed class RefineryFillCutScene : CutScenePlayback
         CancelInvoke(nameof(openCap));
         CancelInvoke(nameof(StartFill));
         CancelInvoke(nameof(CutSceneFade));
-        showMission();
+        // A final point has no next leg to brief: skipping its fill is the delivery done, now.
+        if (isFinalPoint)
+        {
+            skipCanv?.SetActive(false);
+            LevelComplete();
+        }
+        else showMission();
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden (not torn down with its level) before a final fill has run out: the delivery still counts.
+        if (isFinalPoint && started && !completed && !gameObject.activeInHierarchy && !IsDestroyed) LevelComplete();
+        base.OnDisable();
     }
 }

@@ -11,7 +11,7 @@ namespace Haulvane.Game.Frontend;
 public abstract class MenuController : Behaviour
 {
     public Slider? musicSlider;
-    /// <summary>The three control choices (buttons, wheel, tilt); children 0 and 1 of an entry mark it as chosen.</summary>
+    /// <summary>The control choices (buttons, wheel, tilt, keyboard / gamepad); children 0 and 1 of an entry mark it as chosen.</summary>
     public List<GameObject> controlImg = new();
     public Text? QualityTxt;
     public GameObject? Left_Btn, Right_Btn;
@@ -81,22 +81,24 @@ public abstract class MenuController : Behaviour
             if (entry == null) continue;
             for (int i = 0; i < 2 && i < entry.transform.childCount; i++) entry.transform.GetChild(i).gameObject.SetActive(false);
         }
-        if (type < 1 || type > 3) return;
+        if (type < 1 || type > 4) return;
         int index = type - 1;
         if (index < controlImg.Count && controlImg[index] != null)
         {
             var chosen = controlImg[index].transform;
             for (int i = 0; i < 2 && i < chosen.childCount; i++) chosen.GetChild(i).gameObject.SetActive(true);
         }
+        // The fourth, keyboard and gamepad only, is the vehicle package's joystick setting: no on-screen controls.
         VehicleSettings.mobileController = type switch
         {
             1 => MobileController.TouchScreen,
             2 => MobileController.SteeringWheel,
-            _ => MobileController.Gyro,
+            3 => MobileController.Gyro,
+            _ => MobileController.Joystick,
         };
     }
 
-    /// <summary>Shows the control the vehicle package is set to; a joystick setting chooses nothing.</summary>
+    /// <summary>Shows the control the vehicle package is set to (the joystick setting is the keyboard / gamepad entry).</summary>
     protected void ApplyControlFromVehicleSetting()
     {
         switch (VehicleSettings.mobileController)
@@ -104,6 +106,7 @@ public abstract class MenuController : Behaviour
             case MobileController.TouchScreen: control_type(1); break;
             case MobileController.SteeringWheel: control_type(2); break;
             case MobileController.Gyro: control_type(3); break;
+            case MobileController.Joystick: control_type(4); break;
         }
     }
 

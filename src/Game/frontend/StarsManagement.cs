@@ -39,7 +39,9 @@ public sealed class StarsManagement : Behaviour
             bool store = RatingStar < totalStarsToFill;
             _RateUs?.SetActive(store);
             _ThankYou?.SetActive(!store);
-            if (index < totalStarsToFill) FillStars(totalStarsToFill);
+            if (index < totalStarsToFill && index < Stars.Count) FillStars(totalStarsToFill);
+            // The fill has run: every star may be tapped again, so the player can change their mind.
+            else foreach (var s in Stars) SetTouchable(s, true);
         });
     }
 

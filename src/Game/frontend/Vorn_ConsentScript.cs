@@ -10,8 +10,11 @@ public sealed class Vorn_ConsentScript : Behaviour
 {
     public const string FirstTimeKey = "IsFirsttime";
 
+    /// <summary>The web versions of the two documents; empty when the build has none.</summary>
     public string PrivacyPolicyLink = FrontendLinks.PrivacyPolicy;
     public string TermConditionsLink = FrontendLinks.TermsAndConditions;
+    /// <summary>Where the documents are read in the game.</summary>
+    [Optional] public LegalPanel? Legal;
     public string Splash_Screen = "SplashScreen";
     /// <summary>Shown while a returning player passes through.</summary>
     public GameObject? LoadingScreen;
@@ -51,7 +54,13 @@ public sealed class Vorn_ConsentScript : Behaviour
         SceneManager.LoadScene(Splash_Screen);
     }
 
-    public void Open_PrivacyPolicy() => Application.OpenURL(PrivacyPolicyLink);
+    public void Open_PrivacyPolicy() => Read(Content.LegalTexts.PrivacyPolicy, PrivacyPolicyLink);
 
-    public void Open_TermPolicy() => Application.OpenURL(TermConditionsLink);
+    public void Open_TermPolicy() => Read(Content.LegalTexts.TermsOfUse, TermConditionsLink);
+
+    void Read(Content.LegalDocument document, string link)
+    {
+        if (Legal != null) Legal.Show(document, link);
+        else if (UrlOpener.TryValidate(link, out _)) Application.OpenURL(link);
+    }
 }

@@ -119,6 +119,8 @@ public sealed class Vorn_LevelSelection : MenuController
                 if (save?.FreeModeUnlock == true)
                 {
                     gm.modeType = GameManager.ModeType.Free;
+                    // The free world opens with no job: the last level played must not follow the player in.
+                    gm.CurrentLevel = 0;
                     ModeSelectBtn?.SetActive(true);
                 }
                 else

@@ -13,6 +13,8 @@ public sealed class LevelDefinition : Behaviour
     /// <summary>The level number within its mode.</summary>
     public int Level;
     public LevelDefinitionData Data = new();
+    /// <summary>The level's item spawners, their objects found when the level was built.</summary>
+    public ItemSpawner[] Items = Array.Empty<ItemSpawner>();
 
     public int OverallLevel => GameManager.OverallLevel(Mode, Level);
 
@@ -38,6 +40,9 @@ public sealed class LevelDefinition : Behaviour
             point.SetActive(false);
             entry.Objectives[k].FinishPoint = point;
         }
+        // The level has already been set up by the time its content is here, so the items go to their places now.
+        entry.Items = Items.Where(s => s.Item != null && s.SpawnPoint != null).ToArray();
+        foreach (var s in entry.Items) c.SetItemPosition(s.Item!, s.SpawnPoint!);
     }
 
     static GameObject? FindInScene(Scene scene, string name)

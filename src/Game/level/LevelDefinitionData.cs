@@ -21,6 +21,8 @@ public sealed class LevelDefinitionData
     /// <summary>Name of each objective's finish point in the content scene (null: none), and its instruction.</summary>
     public (string? finishPoint, string instruction)[] Objectives = Array.Empty<(string?, string)>();
     public Reward_Data[] RewardLevels = Array.Empty<Reward_Data>();
+    /// <summary>Objects moved to a pose when the level starts: the item's name and the name of the object whose pose it takes.</summary>
+    public (string item, string spawnPoint)[] Items = Array.Empty<(string, string)>();
 
     /// <summary>A fresh table entry (finish points still unset).</summary>
     public Level_Data ToLevelData() => new()
@@ -90,6 +92,22 @@ public sealed class LevelDefinitionData
             d.RewardLevels = list.ToArray();
         }
         else if (o.Has("RewardLevels")) throw Bad(o, "RewardLevels", "a list");
+
+        if (o.Fields["Items"] is JsonArray items)
+        {
+            var list = new List<(string, string)>();
+            for (int i = 0; i < items.Count; i++)
+            {
+                var where = $"Items[{i}]";
+                if (items[i] is not JsonObject item) throw Bad(o, where, "an object with Item and SpawnPoint");
+                var name = Text(o, item, "Item", where);
+                var at = Text(o, item, "SpawnPoint", where);
+                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(at)) throw Bad(o, where, "an object naming both its Item and its SpawnPoint");
+                list.Add((name, at));
+            }
+            d.Items = list.ToArray();
+        }
+        else if (o.Has("Items")) throw Bad(o, "Items", "a list");
         return d;
     }
 

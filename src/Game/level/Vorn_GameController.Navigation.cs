@@ -45,7 +45,7 @@ public sealed partial class Vorn_GameController
         Game_Elements.DoubleRewardedInterConfirmation?.SetActive(true);
         int r = LevelReward();
         if (Game_Elements.DoubleRewardConfirmationText != null)
-            Game_Elements.DoubleRewardConfirmationText.text = "YOU HAVE RECIEVED " + (2 * r) + " COINS REWARD!";
+            Game_Elements.DoubleRewardConfirmationText.text = "YOU HAVE RECEIVED " + (2 * r) + " COINS REWARD!";
         var save = SaveData.Instance;
         if (save == null) return;
         save.Coins += r;
@@ -86,12 +86,14 @@ public sealed partial class Vorn_GameController
         Vorn_SaveLoad.SaveProgress();
     }
 
+    /// <summary>A rewarded video can skip the level now: one is ready, and the mode has a next level.</summary>
+    public bool CanSkipLevel => GameplayAdHooks.Manager is { } ads && ads.IsRewardedVideoesAvailable() && !IsModesLastLevel(GM.CurrentLevel);
+
     /// <summary>Skips the level by a rewarded video. Not offered at a mode's last level: there is no next one.</summary>
     public void SkipLevel()
     {
-        var ads = GameplayAdHooks.Manager;
-        if (ads == null || !ads.IsRewardedVideoesAvailable()) return;
-        if (IsModesLastLevel(GM.CurrentLevel)) return;
+        if (!CanSkipLevel) return;
+        var ads = GameplayAdHooks.Manager!;
         ads.onRewardedVideoCompleteEvent += OnVideoComplete;
         GameplayAdHooks.ShowRewardedVideo?.Invoke();
     }

@@ -19,18 +19,47 @@ public sealed partial class Vorn_GameController
 
     public void ArrowsEnablerOrDisabler(bool b) => arrows?.SetActive(b);
 
+    /// <summary>The radio station that was on when the music was last silenced, or -1: what <see cref="EnableAudio"/> puts back.</summary>
+    int stationBeforeSilence = -1;
+
     /// <summary>Silences the background music and the radio.</summary>
     public void DisableAudio()
     {
+        int playing = PlayingStation();
+        // A second silencing (the level ending during a scene) must not forget what was on before the first.
+        if (playing >= 0 || AnyMusicPlaying()) stationBeforeSilence = playing;
         foreach (var m in SFX_Elements.BGMusicLoops) m?.SetActive(false);
         foreach (var r in RadioBgs) r?.SetActive(false);
     }
 
+    /// <summary>The music comes back as it was: the radio station that was on, else the level's own music.</summary>
     public void EnableAudio()
     {
-        foreach (var m in SFX_Elements.BGMusicLoops) m?.SetActive(true);
         foreach (var r in RadioBgs) r?.SetActive(true);
+        int station = stationBeforeSilence;
+        stationBeforeSilence = -1;
+        if (station >= 0 && station < RadioBgs.Length && RadioBgs[station]?.GetComponent<AudioSource>() is { } radio)
+        {
+            if (!radio.isPlaying) radio.Play();
+        }
+        // Asked twice (a scene and its mission both give the sound back), the radio that came back stays alone.
+        bool radioOn = PlayingStation() >= 0;
+        foreach (var m in SFX_Elements.BGMusicLoops) m?.SetActive(!radioOn);
         PlayerTruck.SetAllSounds(true);
+    }
+
+    int PlayingStation()
+    {
+        for (int i = 0; i < RadioBgs.Length; i++)
+            if (RadioBgs[i]?.GetComponent<AudioSource>() is { isPlaying: true }) return i;
+        return -1;
+    }
+
+    bool AnyMusicPlaying()
+    {
+        foreach (var m in SFX_Elements.BGMusicLoops)
+            if (m?.GetComponent<AudioSource>() is { isPlaying: true }) return true;
+        return false;
     }
 
     public void DisableCanvases()
@@ -54,6 +83,22 @@ public sealed partial class Vorn_GameController
         if (station == null) return;
         station.SetActive(true);
         station.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>
+    /// The radio coming on by itself (an off-road drive's start, the end of its cinematic): a station, unless the
+    /// player has switched the radio off in the settings; then the level's own music plays on. A station already
+    /// on stays on. The radio button still tunes a station when pressed.
+    /// </summary>
+    public void RadioOnItsOwn()
+    {
+        if (!Frontend.SoundSettings.RadioOff)
+        {
+            if (PlayingStation() < 0) PlayRadio();
+            return;
+        }
+        foreach (var r in RadioBgs) r?.GetComponent<AudioSource>()?.Stop();
+        foreach (var m in SFX_Elements.BGMusicLoops) m?.SetActive(true);
     }
 
     /// <summary>The cruise-control button: flips the state, applies it to the truck and recolours the button.</summary>

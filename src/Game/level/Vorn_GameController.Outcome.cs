@@ -14,9 +14,18 @@ public sealed partial class Vorn_GameController
     public int reward;
     public float TimePerct;
 
+    /// <summary>The level has been won or lost; whatever reaches it afterwards changes nothing.</summary>
+    public bool OutcomeDecided { get; private set; }
+
     /// <summary>After an objective or a loss: the next objective, the completion or the failure.</summary>
     public void OnLevelCheck(int reasonIndex)
     {
+        // A finish point entered again, or a crash in the seconds before the game freezes, must not pay or end the level twice.
+        if (OutcomeDecided)
+        {
+            Log.Info("The level has already ended; ignored");
+            return;
+        }
         bool lost = GM.GameStatus == "Loose";
         if (GM.Objectives > 0 && !lost)
         {
@@ -27,6 +36,7 @@ public sealed partial class Vorn_GameController
 
         if (GM.Objectives == 0 && !lost)
         {
+            OutcomeDecided = true;
             RunState.Outcome = "completed";
             if (GM.modeType == GameManager.ModeType.Free)
             {
@@ -34,16 +44,20 @@ public sealed partial class Vorn_GameController
                 return;
             }
             SFX_Elements.ReversingSound?.GetComponent<AudioSource>()?.Stop();
-            if (CurrentLevelData?.GiveReward == true) GiveRewards();
-            DisableAudio();
-            PlayerTruck.SetAllSounds(false);
-            PlayEffect(SFX_Elements.LevelCompleteSFX);
-            StartCoroutine(OnLevelStatus());
+            using (Vorn_SaveLoad.OneSave())
+            {
+                if (CurrentLevelData?.GiveReward == true) GiveRewards();
+                DisableAudio();
+                PlayerTruck.SetAllSounds(false);
+                PlayEffect(SFX_Elements.LevelCompleteSFX);
+                StartCoroutine(OnLevelStatus());
+            }
             return;
         }
 
         if (lost)
         {
+            OutcomeDecided = true;
             RunState.Outcome = "failed";
             DisableAudio();
             PlayerTruck.SetAllSounds(false);
@@ -79,6 +93,7 @@ public sealed partial class Vorn_GameController
         {
             isComplete = true;
             UpdateLevel();
+            UnlockLevelsTruck();
             yield return new WaitForSeconds(GameWinDelay);
             Log.Info(currentLevel.ToString(CultureInfo.InvariantCulture));
             var ads = GameplayAdHooks.Manager;
@@ -190,14 +205,12 @@ public sealed partial class Vorn_GameController
         var save = SaveData.Instance;
         if (currentLevel == 34 && save != null)
         {
-            save.Player_Locked[1] = false;
-            Vorn_SaveLoad.SaveProgress();
+            UnlockLevelsTruck();
             Game_Elements.UnlockedTruckPanel?.SetActive(true);
         }
         else if (currentLevel == 37 && save != null)
         {
-            save.Player_Locked[2] = false;
-            Vorn_SaveLoad.SaveProgress();
+            UnlockLevelsTruck();
             var panel = Game_Elements.UnlockedTruckPanel;
             if (panel != null && panel.transform.childCount > 0)
             {
@@ -222,6 +235,22 @@ public sealed partial class Vorn_GameController
         }
 
         SendLevelEvent("_completed", "completed");
+    }
+
+    /// <summary>The truck a level hands over (Offroad 2 and 5), or -1.</summary>
+    static int TruckUnlockedBy(int overall) => overall switch { 34 => 1, 37 => 2, _ => -1 };
+
+    /// <summary>
+    /// Unlocks the level's truck and saves, unless it is unlocked already. The completion does it together
+    /// with the reward and the next level, so all three reach the file in one save; the panel only shows it.
+    /// </summary>
+    void UnlockLevelsTruck()
+    {
+        var save = SaveData.Instance;
+        int truck = TruckUnlockedBy(currentLevel);
+        if (save == null || truck < 0 || truck >= save.Player_Locked.Length || !save.Player_Locked[truck]) return;
+        save.Player_Locked[truck] = false;
+        Vorn_SaveLoad.SaveProgress();
     }
 
     /// <summary>The last level of City, Parking or Offroad.</summary>
@@ -279,14 +308,17 @@ public sealed partial class Vorn_GameController
         yield return new WaitForSecondsRealtime(6f);
         SFX_Elements.CutSceneSfx?.Stop();
         if (SFX_Elements.BGMusicLoops.Length > 0) SFX_Elements.BGMusicLoops[0]?.SetActive(true);
-        if (CurrentLevelData?.GiveReward == true) GiveRewards();
-        DisableAudio();
-        PlayEffect(SFX_Elements.LevelCompleteSFX);
-        if (!isEnter)
+        using (Vorn_SaveLoad.OneSave())
         {
-            isEnter = true;
-            if (GM.GameStatus != "Loose") RunState.Outcome = "completed";
-            StartCoroutine(OnLevelStatus());
+            if (CurrentLevelData?.GiveReward == true) GiveRewards();
+            DisableAudio();
+            PlayEffect(SFX_Elements.LevelCompleteSFX);
+            if (!isEnter)
+            {
+                isEnter = true;
+                if (GM.GameStatus != "Loose") RunState.Outcome = "completed";
+                StartCoroutine(OnLevelStatus());
+            }
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Vorn_GameController
             int i = GM.CurrentLevel - 1;
             if (Level_instruction != null && i >= 0 && i < instruction.Length) Level_instruction.text = instruction[i];
         }
-        else
+        else if (GM.modeType != GameManager.ModeType.Offroad)
         {
             Level_instruction?.transform.parent?.parent?.gameObject.SetActive(false);
         }

@@ -119,7 +119,9 @@ public sealed partial class Vorn_GameController : Behaviour
                 break;
         }
         traffic = GameObject.Find("TrafficCarsContainer");
-        updateCruiseBtnState();
+        // Every level starts with cruise control off, whatever the last one was left with.
+        if (GM.CruiseControl) CruiseControlToggle();
+        else updateCruiseBtnState();
     }
 
     void ShowRespawnButtons(bool city, bool parking, bool offroad)

@@ -4,8 +4,8 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Game.Presentation;
 
 /// <summary>
-/// Picks a random weather for each City level: sky, sun, fog and the weather's objects, and the snowy or
-/// normal textures of the town's shared materials. Other modes keep the scene's own lighting.
+/// Picks a random weather each time a City level starts: sky, sun, fog and the weather's objects, and the
+/// snowy or normal textures of the town's shared materials. Other modes keep the scene's own lighting.
 /// </summary>
 public sealed class SkyboxSwitcher : Behaviour
 {
@@ -13,6 +13,9 @@ public sealed class SkyboxSwitcher : Behaviour
     public Texture2D? RoadNormalText, FloorNormalText, GrassNormalText, FountainNormalText, HouseNormalText, TreeNormalText;
     public Material? Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
     public GameplaySkybox[] skyboxs = Array.Empty<GameplaySkybox>();
+
+    /// <summary>The weather last applied; none before the first.</summary>
+    public EnvironmentEnum current { get; private set; }
 
     public override void Start()
     {
@@ -37,6 +40,7 @@ public sealed class SkyboxSwitcher : Behaviour
                 record.Light?.SetActive(false);
                 continue;
             }
+            current = env;
             record.Sky?.Apply();
             RenderSettings.sun = record.Light?.GetComponent<Light>();
             RenderSettings.fog = record.enableFog;

@@ -21,7 +21,7 @@ public sealed class SoundDoNotDestroy : Behaviour
     public static GameObject Build()
     {
         var go = new GameObject("MenuMusic");
-        go.AddComponent<AudioSource>(s => { s.loop = true; s.volume = 0.7f; });
+        go.AddComponent<AudioSource>(s => { s.loop = true; s.volume = 0.7f; s.bus = AudioBus.Music; });
         go.AddComponent<SoundDoNotDestroy>();
         return go;
     }

@@ -47,10 +47,12 @@ public static class ConsentScene
         MenuKit.WideButton(win.transform, "No", "NOT NOW", null, UiKit.Bottom, new Vector2(340, 110), consent.No, new Vector2(-230, -50), MenuKit.ButtonDark, UiTheme.BodySize, UiTheme.TextDim);
         var yes = MenuKit.WideButton(win.transform, "Yes", "ACCEPT", MenuIcons.Check(), UiKit.Bottom, new Vector2(340, 110), consent.Yes, new Vector2(230, -50), UiTheme.Accent, UiTheme.BodySize + 4);
         yes.gameObject.AddComponent<Pulse>(p => p.Amount = 0.025f);
+        yes.focusPriority = 10;
         dialog.SetActive(false);
         // Above the dialog's shade, so the name stays bright over the window.
         UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true);
 
+        consent.Legal = LegalPanel.Build(canvas);
         consent.LoadingScreen = UiKit.LoadingScreen(canvas);
     }
 }

@@ -26,7 +26,7 @@ public static class GamePlayScene
         controller.GameWinDelay = 1.5f;
         controller.GameLooseDelay = 1.5f;
         controller.ReasonBased = true;
-        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "THE DELIVERY WAS LOST. TRY AGAIN!" } };
+        controller.States = new[] { new GameOver { Icon = GameplayArt.FailIcon(), Reason = "NOT THIS TIME, DRIVER. TRY AGAIN!" } };
         GameplayLevels.Fill(controller);
 
         // The covering fade of the cutscenes; a run started straight into a level has none from the menus.
@@ -36,7 +36,7 @@ public static class GamePlayScene
 
         GameplayAudio.Build(controller);
         var shout = new GameObject("Shoutsource");
-        shout.AddComponent<AudioSource>(a => a.volume = 0.9f);
+        shout.AddComponent<AudioSource>(a => { a.volume = 0.9f; a.bus = AudioBus.Voice; });
 
         GameplayTrucks.Build(controller, spawn);
         if (GameplayFreeWorld.Applies) GameplayFreeWorld.Build(spawn);
@@ -53,11 +53,16 @@ public static class GamePlayScene
         });
         // The arrows creep along the way to go.
         path.AddComponent<CheckpointMatAnimator>(a => { a.mat = arrows; a.speed = -0.8f; });
+        GoalBeacon.Build();
 
         controller.CutScene_object_City = EndCutscene("CutScene_object_City");
         controller.CutScene_object = EndCutscene("CutScene_object");
 
         GameplayHud.Build(controller, spawn);
+        ImpactVignette.Build();
+        // The town or country, the traffic and the corner map by mode; the level's own pieces join it as they load.
+        var modes = new GameObject("ModeSelection");
+        modes.AddComponent<Frontend.modeSelection>(m => m.miniMap = GameObject.FindObjectOfType<Platform.Minimap.MiniMap>(true)?.gameObject);
         GameplayPanels.Build(controller);
         World.Parking.ParkingSetup.Build(root, controller, spawn);
     }

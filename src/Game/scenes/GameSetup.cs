@@ -18,6 +18,15 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         SceneCatalog.RegisterAll();
-        foreach (var (name, build) in builders) engine.Scenes.Register(name, build);
+        Frontend.CameraPreferences.Load(engine.Prefs);
+        foreach (var (name, build) in builders)
+        {
+            engine.Scenes.Register(name, scene =>
+            {
+                build(scene);
+                // Whichever scene the run starts in, a save that fails from then on is shown.
+                Presentation.SaveFailureBanner.Build();
+            });
+        }
     }
 }

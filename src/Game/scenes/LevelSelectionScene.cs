@@ -22,7 +22,7 @@ public static class LevelSelectionScene
     static readonly (int mode, string name, string blurb, string levels)[] ModeCards =
     {
         (1, "CITY", "Deliver through busy streets against the clock.", "12 LEVELS"),
-        (3, "PARKING", "Back your rig into tight bays without a scratch.", "12 LEVELS"),
+        (3, "PARKING", "Steer your rig into tight bays without a scratch.", "12 LEVELS"),
         (0, "OFF-ROAD", "Haul fuel over mud, hills and rivers.", "10 LEVELS"),
         (2, "FREE DRIVE", "An open world with no timer and no rules.", "OPEN WORLD"),
     };
@@ -63,6 +63,34 @@ public static class LevelSelectionScene
 
         ls.LoadingScreen = UiKit.LoadingScreen(canvas);
         ls.BackButtons.AddRange(new[] { "CloseSettings", "CloseLockPanel" });
+        // After the controller has read the save: where the keyboard and gamepad focus starts.
+        new GameObject("FirstFocus").AddComponent<StartAction>(a => a.Run = () => SetFirstFocus(ls));
+    }
+
+    /// <summary>
+    /// The mode played last this session (City on a first visit) and, in each strip, the NEXT level (the
+    /// first once all are done). Choosing a level hands the focus to PLAY.
+    /// </summary>
+    static void SetFirstFocus(Vorn_LevelSelection ls)
+    {
+        var gm = GameManager.Instance;
+        int mode = gm.CurrentLevel > 0 ? (int)gm.modeType : (int)GameManager.ModeType.City;
+        if (mode >= 0 && mode < ls.Modes.Count && ls.Modes[mode]?.GetComponent<Button>() is { } card) card.focusPriority = 10;
+        var save = SaveData.Instance;
+        if (save == null) return;
+        var play = ls.LevelSelectBtn?.GetComponent<Button>();
+        foreach (var (grid, progress) in new[] { (ls.cityLevelsPanel, save.cityLevel), (ls.parkingLevelsPanel, save.parkinglevel), (ls.offRoadLevelsPanel, save.offRoadLevel) })
+        {
+            var content = grid?.transform.Find("Viewport")?.Find("Content");
+            if (content == null) continue;
+            var cards = new List<Button>();
+            foreach (var child in content.Children)
+                if (child.gameObject.GetComponent<Button>() is { } b && int.TryParse(child.gameObject.name, NumberStyles.None, CultureInfo.InvariantCulture, out _)) cards.Add(b);
+            if (cards.Count == 0) continue;
+            // With every level done there is no next one: the strip opens at its start, as it shows it.
+            cards[progress >= 1 && progress <= cards.Count ? progress - 1 : 0].focusPriority = 10;
+            if (play != null) foreach (var b in cards) b.onClick.AddListener(() => UiNavigation.Focus(play));
+        }
     }
 
     static GameObject BuildModePanel(Transform canvas, Vorn_LevelSelection ls)
@@ -101,6 +129,7 @@ public static class LevelSelectionScene
         ls.Modes = cards.Select(c => c!).ToList();
 
         var cont = MenuKit.WideButton(panel.transform, "SelectMode", "CONTINUE", MenuIcons.Play(), UiKit.Bottom, new Vector2(460, 120), ls.SelectMode, new Vector2(0, -40), UiTheme.Accent, UiTheme.HeadingSize);
+        cont.focusPriority = 20;
         cont.gameObject.SetActive(false);
         ls.ModeSelectBtn = cont.gameObject;
         return panel;
@@ -148,13 +177,19 @@ public static class LevelSelectionScene
             }
             grid.SetActive(false);
         }
-        pager.LeftButton = MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f)).gameObject;
-        pager.RightButton = MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f)).gameObject;
+        // The arrows are the pointer's: the keyboard and gamepad move along the cards and page with Q / E.
+        var pageLeft = MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
+        var pageRight = MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
+        pageLeft.navigable = pageRight.navigable = false;
+        pager.LeftButton = pageLeft.gameObject;
+        pager.RightButton = pageRight.gameObject;
+        panel.AddComponent<UiPager>(p => p.page = pager.PageFocus);
         UiKit.Text(panel.transform, "Hint", "Drag the strip or use the arrows to see more levels.", UiTheme.SmallSize, UiKit.Bottom, new Vector2(800, 50), new Vector2(0, -70), UiTheme.TextDim);
 
         var play = MenuKit.WideButton(panel.transform, "SelectLevel", "PLAY", MenuIcons.Play(), UiKit.BottomRight, new Vector2(440, 130), ls.SelectLevel, new Vector2(-60, -40), UiTheme.Accent, 56f);
         play.onClick.AddListener(ls.Show_Ads);
         play.gameObject.AddComponent<Pulse>(p => p.Amount = 0.03f);
+        play.focusPriority = 20;
         play.gameObject.SetActive(false);
         ls.LevelSelectBtn = play.gameObject;
         panel.SetActive(false);
@@ -209,7 +244,7 @@ public static class LevelSelectionScene
         rootRef = root;
         UiKit.Image(win, "Lock", UiKit.Center, new Vector2(170, 170), Color.white, new Vector2(0, -60), sprite: MenuIcons.Lock()).raycastTarget = false;
         UiKit.Text(win, "Text", text, UiTheme.BodySize, UiKit.Center, new Vector2(860, 100), new Vector2(0, 90), UiTheme.Text);
-        MenuKit.WideButton(win, "LockPanelOk", "OK", null, UiKit.Bottom, new Vector2(300, 100), () => rootRef!.SetActive(false), new Vector2(0, -40), UiTheme.Accent);
+        MenuKit.WideButton(win, "LockPanelOk", "OK", null, UiKit.Bottom, new Vector2(300, 100), () => rootRef!.SetActive(false), new Vector2(0, -40), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Haulvane.Game.Content;
 using Haulvane.Game.Content.Audio;
 using Haulvane.Game.Frontend;
 using Haulvane.Game.Presentation;
 using Haulvane.Game.Session;
 using Haulvane.Game.Ui;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes;
 
@@ -49,6 +51,7 @@ public static class MainMenuScene
         // Play and the side buttons.
         var play = MenuKit.WideButton(canvas, "PlayBtn", "PLAY", MenuIcons.Play(), UiKit.Right, new Vector2(560, 160), menu.PlayBtn, new Vector2(-110, -90), UiTheme.Accent, 68f);
         play.GetComponent<Image>()!.cornerRadius = 40f;
+        play.focusPriority = 10;
         // Leaving the home screen is the menu's interstitial placement (the placement switches decide).
         play.onClick.AddListener(menu.ShowAds);
         var side = new List<GameObject>();
@@ -70,6 +73,10 @@ public static class MainMenuScene
         MenuKit.IconButton(canvas, "Settings", MenuIcons.Gear(), UiKit.TopRight, 88, () => settings!.SetActive(true), new Vector2(-44, 38));
         MenuKit.IconButton(canvas, "ShowExitDialogue", MenuIcons.Door(), UiKit.BottomRight, 88, () => exit!.SetActive(true), new Vector2(-44, -40), Color.Hex("#5a2a2a"));
         UiKit.Text(canvas, "Version", "v1.0", UiTheme.SmallSize, UiKit.BottomRight, new Vector2(200, 40), new Vector2(-150, -62), UiTheme.TextDim, TextAnchor.MiddleRight);
+        // The documents the player accepted, to read again at any time.
+        LegalPanel? legal = null;
+        LegalLink(canvas, "ShowPrivacyPolicy", "PRIVACY POLICY", () => legal!.Show(LegalTexts.PrivacyPolicy, FrontendLinks.PrivacyPolicy), -640);
+        LegalLink(canvas, "ShowTermsOfUse", "TERMS OF USE", () => legal!.Show(LegalTexts.TermsOfUse, FrontendLinks.TermsAndConditions), -380);
 
         // The rating button opens the pop-up until the player has rated from it; then it links to the store page.
         rateLink.gameObject.SetActive(false);
@@ -91,7 +98,10 @@ public static class MainMenuScene
 
         BuildDailyRewards(canvas, menu, dailyButton.GetComponent<Button>()!);
         BuildRatePopup(canvas);
-        menu.BackButtons.AddRange(new[] { "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
+        BuildSaveNotice(canvas);
+        legal = LegalPanel.Build(canvas);
+        legal.closeOnEscape = false;
+        menu.BackButtons.AddRange(new[] { LegalPanel.CloseName, "CloseSaveNotice", "CloseHelp", "CloseSettings", "CancelReset", "CloseExitDialogue", "CloseDailyRewards", "CollectReward", "ShowRateUsFalse", "ThankYou", "CloseOfferWall" });
 
         if (resetJustDone)
         {
@@ -108,25 +118,41 @@ public static class MainMenuScene
 
     static bool SideShown(List<GameObject> side) => side.Count > 1 && side[1].activeSelf;
 
+    /// <summary>A quiet text button along the bottom edge, beside the version.</summary>
+    static void LegalLink(Transform canvas, string name, string label, Action onClick, float x)
+    {
+        var b = UiKit.Button(canvas, name, label, UiKit.BottomRight, new Vector2(240, 52), onClick, new Vector2(x, -56), new Color(0.05f, 0.09f, 0.16f, 0.55f), UiTheme.SmallSize - 2);
+        b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.color = UiTheme.TextDim;
+    }
+
     static GameObject BuildHelp(Transform canvas)
     {
         GameObject? rootRef = null;
         var root = MenuKit.Modal(canvas, "HelpScreen", new Vector2(1500, 900), "HOW TO PLAY", out var win, () => rootRef!.SetActive(false), "CloseHelp");
         rootRef = root;
-        (string keys, string what)[] controls =
+        // The keys the player bound, read again whenever they change.
+        (Func<DrivingBindings, string> keys, string what)[] controls =
         {
-            ("W / UP", "Accelerate"), ("S / DOWN", "Brake and reverse"), ("A D / LEFT RIGHT", "Steer"), ("SPACE", "Handbrake"),
-            ("C", "Change camera"), ("R", "Back to the last checkpoint"), ("Q", "Cruise control"), ("H", "Horn"), ("G", "Gear (parking): D, N, R"), ("ESC", "Pause"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
+            (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint passed, or the start"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
+            (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),
         };
         UiKit.Text(win, "ControlsTitle", "CONTROLS", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(90, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         for (int i = 0; i < controls.Length; i++)
         {
-            float y = 210 + i * 62;
-            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 52), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
+            float y = 200 + i * 58;
+            var cap = UiKit.Image(win, "Key" + i, UiKit.TopLeft, new Vector2(290, 50), Color.Hex("#e8edf4"), new Vector2(90, y), 10f);
             cap.outline = 3f; cap.outlineColor = Color.Hex("#8a96a8");
             cap.raycastTarget = false;
-            UiKit.Label(cap.transform, "Keys", controls[i].keys, UiTheme.SmallSize, Color.Hex("#1c2330"), inset: 4f).shadow = false;
-            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 52), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
+            var keys = UiKit.Label(cap.transform, "Keys", "", UiTheme.SmallSize, Color.Hex("#1c2330"), inset: 4f);
+            keys.shadow = false;
+            keys.wrap = false;
+            var describe = controls[i].keys;
+            cap.gameObject.AddComponent<KeyHint>(h => { h.Describe = describe; h.Label = keys; h.Cap = cap.gameObject; });
+            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 50), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
         }
         UiKit.Text(win, "ModesTitle", "MODES", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(820, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         (int mode, string name, string text)[] modes =
@@ -161,8 +187,30 @@ public static class MainMenuScene
             menu.LoadingScreen?.SetActive(true);
             SceneManager.LoadScene(Frontend.Scenes.MainMenu.ToString());
         }, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        // The safe answer has the focus, so a key pressed in passing never wipes the progress.
+        MenuKit.WideButton(win, "KeepProgress", "KEEP", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
+    }
+
+    /// <summary>The word about a save file that could not be used, over everything else until closed.</summary>
+    static void BuildSaveNotice(Transform canvas)
+    {
+        var root = MenuKit.Modal(canvas, "SaveNotice", new Vector2(1180, 580), "", out var win);
+        var title = UiKit.Text(win, "Title", "", UiTheme.HeadingSize, UiKit.Top, new Vector2(1000, 100), new Vector2(0, 5), UiTheme.Accent, bold: true);
+        var icon = UiKit.Image(win, "Icon", UiKit.TopLeft, new Vector2(150, 150), Color.white, new Vector2(70, 160));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var body = UiKit.Text(win, "Body", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(860, 190), new Vector2(260, 140), UiTheme.Text, TextAnchor.MiddleLeft);
+        var folder = UiKit.Text(win, "Folder", "", UiTheme.SmallSize - 2, UiKit.Bottom, new Vector2(1080, 40), new Vector2(0, -146), UiTheme.TextDim);
+        var notice = root.AddComponent<SaveLoadNotice>(n =>
+        {
+            n.Title = title; n.Body = body; n.Folder = folder; n.Icon = icon;
+            n.RestoredIcon = MenuIcons.Refresh(); n.StartedOverIcon = MenuIcons.Warning();
+            n.RestoredColor = UiTheme.Good; n.StartedOverColor = UiTheme.Accent;
+        });
+        MenuKit.WideButton(win, "CloseSaveNotice", "GOT IT", null, UiKit.Bottom, new Vector2(360, 100), notice.Close, new Vector2(0, -36), UiTheme.Accent);
+        var shower = new GameObject("SaveNoticeSwitch", canvas);
+        shower.AddComponent<ActiveWhen>(a => { a.Target = root; a.Condition = () => SaveHealth.Current.HasLoadNotice; });
     }
 
     static GameObject BuildExit(Transform canvas, Vorn_MainMenu menu)
@@ -172,7 +220,7 @@ public static class MainMenuScene
         rootRef = root;
         UiKit.Text(win, "Question", "Your progress is saved.\nThe road will be waiting for you.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 180), new Vector2(0, -30), UiTheme.Text);
         MenuKit.WideButton(win, "Exit", "QUIT", MenuIcons.Door(), UiKit.Bottom, new Vector2(340, 110), menu.Exit, new Vector2(-200, -50), UiTheme.Bad, UiTheme.BodySize, UiTheme.Text);
-        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent);
+        MenuKit.WideButton(win, "StayInGame", "KEEP DRIVING", null, UiKit.Bottom, new Vector2(340, 110), () => rootRef!.SetActive(false), new Vector2(200, -50), UiTheme.Accent).focusPriority = 5;
         return root;
     }
 
@@ -260,6 +308,7 @@ public static class MainMenuScene
 
         var status = UiKit.Text(win, "timeDueText", "", UiTheme.SmallSize + 6, UiKit.BottomLeft, new Vector2(880, 90), new Vector2(80, -52), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         var claim = MenuKit.WideButton(win, "ClaimReward", "CLAIM", MenuIcons.Gift(), UiKit.BottomRight, new Vector2(380, 116), null, new Vector2(-80, -44), UiTheme.Accent, 44f);
+        claim.focusPriority = 5;
 
         var debug = UiKit.Node(win, "DebugPanel", UiKit.TopLeft, new Vector2(300, 80), new Vector2(30, 20));
         debug.SetActive(false);
@@ -309,6 +358,7 @@ public static class MainMenuScene
         UiKit.Text(win, "Text Info", "", UiTheme.HeadingSize, UiKit.Bottom, new Vector2(800, 80), new Vector2(0, -170), UiTheme.Text, bold: true);
         var collect = MenuKit.WideButton(win, "CollectReward", "COLLECT", MenuIcons.Coin(), UiKit.Bottom, new Vector2(400, 110), () => rootRef!.SetActive(false), new Vector2(0, -40), UiTheme.Good, UiTheme.BodySize + 4, UiTheme.Text);
         collect.gameObject.AddComponent<SilentButton>();
+        collect.focusPriority = 5;
         var chime = collect.gameObject.AddComponent<AudioSource>();
         collect.onClick.AddListener(() => chime.PlayOneShot(GameSounds.Coin));
         return root;
@@ -338,13 +388,16 @@ public static class MainMenuScene
             fill.fillAmount = 0f;
             fill.raycastTarget = false;
             b.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.1f);
+            // The focus starts on the middle star, leaning neither way.
+            if (n == 3) b.focusPriority = 1;
             stars.Add(fill);
         }
         var store = MenuKit.WideButton(win.transform, "ShowRateUs", "RATE ON THE STORE", MenuIcons.Star(), UiKit.Bottom, new Vector2(520, 116), manager.ShowRateUs, new Vector2(0, -60), UiTheme.Accent, UiTheme.BodySize);
+        store.focusPriority = 5;
         store.gameObject.SetActive(false);
         var thanks = UiKit.Node(win.transform, "ThankYouGroup", UiKit.Bottom, new Vector2(900, 220), new Vector2(0, -40));
         UiKit.Text(thanks.transform, "Thanks", "Thank you! We will keep making the game better.", UiTheme.BodySize, UiKit.Top, new Vector2(880, 70), default, UiTheme.Text);
-        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text);
+        MenuKit.WideButton(thanks.transform, "ThankYou", "CLOSE", null, UiKit.Bottom, new Vector2(320, 100), manager.ThankYou, new Vector2(0, -20), UiTheme.Info, UiTheme.BodySize, UiTheme.Text).focusPriority = 5;
         thanks.SetActive(false);
         manager.Stars = stars;
         manager._RateUs = store.gameObject;

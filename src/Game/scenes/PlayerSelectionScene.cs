@@ -202,10 +202,23 @@ public static class PlayerSelectionScene
         ui.PrevBtn = prev.gameObject;
         ui.NextBtn = next.gameObject;
         var select = MenuKit.WideButton(tp, "SelectTruck", "SELECT", MenuIcons.Check(), UiKit.Bottom, new Vector2(480, 130), ps.SelectTruck, new Vector2(0, -56), UiTheme.Accent, 52f);
+        select.focusPriority = 10;
         ui.playbutton = select.gameObject;
         ui.PlayBtn = select.gameObject;
         var buy = MenuKit.WideButton(tp, "Buy_Button", "BUY", MenuIcons.Coin(), UiKit.Bottom, new Vector2(480, 130), ps.Buy_Button, new Vector2(0, -56), UiTheme.Good, 52f, UiTheme.Text);
+        buy.focusPriority = 8;
         ui.buybutton = buy.gameObject;
+        // One truck at a time: Left and Right (and the page keys) browse, as the arrow buttons do.
+        truckPanel.AddComponent<UiPager>(pg =>
+        {
+            pg.arrowsPage = true;
+            pg.page = d =>
+            {
+                var button = d < 0 ? ui.PrevBtn : ui.NextBtn;
+                if (button == null || !button.activeInHierarchy) return;
+                if (d < 0) ps.Previous(); else ps.Next();
+            };
+        });
         var price = UiKit.Image(tp, "buyprice", UiKit.Bottom, new Vector2(300, 70), new Color(0.05f, 0.09f, 0.16f, 0.92f), new Vector2(0, -200), 35f);
         price.outline = 3f; price.outlineColor = UiTheme.Accent;
         price.raycastTarget = false;
@@ -220,11 +233,12 @@ public static class PlayerSelectionScene
         ui.TankerSelectionPanel = tankerPanel;
         var kp = tankerPanel.transform;
         UiKit.Text(kp, "Title", "YOUR TANKER", UiTheme.TitleSize, UiKit.Top, new Vector2(1100, 100), new Vector2(0, 34), UiTheme.Accent, bold: true);
-        UiKit.Text(kp, "Subtitle", "Painted to match your truck. Ready to roll?", UiTheme.BodySize, UiKit.Top, new Vector2(1200, 50), new Vector2(0, 134), UiTheme.Text);
+        UiKit.Text(kp, "Subtitle", "Every truck hauls its own tanker. Ready to roll?", UiTheme.BodySize, UiKit.Top, new Vector2(1200, 50), new Vector2(0, 134), UiTheme.Text);
         MenuKit.IconButton(kp, "FromTankerSetting", MenuIcons.Gear(), UiKit.TopRight, 88, () => { ps.FromTankerSetting(); settings!.SetActive(true); }, new Vector2(-44, 38));
         var start = MenuKit.WideButton(kp, "PlayLevel", "START", MenuIcons.Play(), UiKit.Bottom, new Vector2(520, 140), ps.PlayLevel, new Vector2(0, -56), UiTheme.Accent, 60f);
         start.onClick.AddListener(ps.Show_Ads);
         start.gameObject.AddComponent<Pulse>(p => p.Amount = 0.03f);
+        start.focusPriority = 10;
         tankerPanel.SetActive(false);
 
         // Messages and the unlock burst.

@@ -16,5 +16,6 @@ public static class RunState
     {
         Outcome = "running";
         LevelEnded = false;
+        Haulvane.Platform.Vehicle.Vehicles.ResetPlayerDistance();
     }
 }

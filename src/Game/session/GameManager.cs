@@ -67,8 +67,11 @@ public sealed class GameManager
             Log.Warning("Game loose being called multiple times !");
             return;
         }
+        var c = Controller();
+        // A level already won stays won: the loss is not recorded either.
+        if (c is { OutcomeDecided: true }) return;
         GameStatus = "Loose";
-        Controller()?.OnLevelCheck(reasonIndex);
+        c?.OnLevelCheck(reasonIndex);
     }
 
     public void PauseTimer()

@@ -6,6 +6,9 @@ public sealed class SaveData
     /// <summary>The current record; replaced, never edited in place, on a reset or a failed digest check.</summary>
     public static SaveData? Instance;
 
+    /// <summary>One slot per truck in the per-truck arrays.</summary>
+    public const int TruckSlots = 5;
+
     public int offRoadLevel = 1;
     public int cityLevel = 1;
     public int parkinglevel = 1;
@@ -16,9 +19,9 @@ public sealed class SaveData
     public bool ParkingModeUnlock = true;
     public bool MusicOn;
     public List<PlayerStats> Players = new();
-    public bool[] Player_Locked = { false, true, true, true, true };
-    public int[] Player_Truck_Color = new int[5];
-    public int[] Player_Tanker_Color = new int[5];
+    [SaveSlots(TruckSlots)] public bool[] Player_Locked = { false, true, true, true, true };
+    [SaveSlots(TruckSlots)] public int[] Player_Truck_Color = new int[TruckSlots];
+    [SaveSlots(TruckSlots)] public int[] Player_Tanker_Color = new int[TruckSlots];
     public bool tut_showed;
     public int qualityIndex;
     public string? hashOfSaveData;

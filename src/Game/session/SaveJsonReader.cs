@@ -6,8 +6,9 @@ namespace Haulvane.Game.Session;
 
 /// <summary>
 /// Reads save-file text onto a record: each key present replaces its field (an array or list whole, at the
-/// file's length), a missing key keeps the record's value, an unknown key is ignored. A nested record or
-/// list element starts from its type's new value and is filled the same way.
+/// file's length, except the per-truck arrays, which keep their slot count), a missing key keeps the
+/// record's value, an unknown key is ignored. A nested record or list element starts from its type's new
+/// value and is filled the same way.
 /// </summary>
 public static class SaveJsonReader
 {
@@ -20,7 +21,14 @@ public static class SaveJsonReader
     /// Overlays <paramref name="text"/> on <paramref name="target"/>. Throws <see cref="JsonException"/> when
     /// the text is not JSON or a value does not fit its field; <paramref name="target"/> is untouched then.
     /// </summary>
-    public static void Overlay(string text, object target)
+    public static void Overlay(string text, object target) => Overlay(text, target, static _ => false, null);
+
+    /// <summary>
+    /// As <see cref="Overlay(string, object)"/>, except that a top-level value that does not fit a field
+    /// <paramref name="tolerate"/> accepts is left out (the field keeps the target's value) and its fault
+    /// is added to <paramref name="faults"/>.
+    /// </summary>
+    public static void Overlay(string text, object target, Func<FieldInfo, bool> tolerate, List<string>? faults)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(target);
@@ -28,7 +36,7 @@ public static class SaveJsonReader
         using var doc = Parse(text);
         var reader = new Reader();
         // Every value is converted before any is stored, so a fault half-way leaves the record as it was.
-        var assignments = reader.ReadFields(doc.RootElement, target.GetType(), "");
+        var assignments = reader.ReadFields(doc.RootElement, target.GetType(), "", tolerate, faults);
         foreach (var (field, value) in assignments) field.SetValue(target, value);
     }
 
@@ -42,7 +50,8 @@ public static class SaveJsonReader
     {
         readonly NullabilityInfoContext nullability = new();
 
-        public List<(FieldInfo field, object? value)> ReadFields(JsonElement json, Type type, string path)
+        public List<(FieldInfo field, object? value)> ReadFields(JsonElement json, Type type, string path,
+            Func<FieldInfo, bool>? tolerate = null, List<string>? faults = null)
         {
             if (json.ValueKind != JsonValueKind.Object)
                 throw Mismatch(path == "" ? "the file" : path, "an object", json);
@@ -54,9 +63,40 @@ public static class SaveJsonReader
                 if (field == null) continue;
                 string at = path == "" ? field.Name : path + "." + field.Name;
                 var info = nullability.Create(field);
-                result.Add((field, Convert(member.Value, field.FieldType, info.ReadState != NullabilityState.NotNull, info, at)));
+                try
+                {
+                    var value = Convert(member.Value, field.FieldType, info.ReadState != NullabilityState.NotNull, info, at);
+                    var slots = field.GetCustomAttribute<SaveSlotsAttribute>();
+                    if (slots != null && value is Array read && read.Length != slots.Count)
+                    {
+                        value = ToSlots(read, NewValueOf(field), slots.Count);
+                        faults?.Add($"{at}: {read.Length} slots instead of {slots.Count}");
+                    }
+                    // A repeated key: the last one wins, as a JSON reader would read it.
+                    result.RemoveAll(a => a.Item1 == field);
+                    result.Add((field, value));
+                }
+                catch (JsonException e) when (tolerate != null && tolerate(field))
+                {
+                    result.RemoveAll(a => a.Item1 == field);
+                    faults?.Add(e.Message);
+                }
             }
             return result;
+        }
+
+        static object? NewValueOf(FieldInfo field) => field.GetValue(Activator.CreateInstance(field.DeclaringType!));
+
+        /// <summary>Exactly <paramref name="count"/> slots: those read, then the new record's for the rest.</summary>
+        static Array ToSlots(Array read, object? fresh, int count)
+        {
+            var slots = Array.CreateInstance(read.GetType().GetElementType()!, count);
+            for (int k = 0; k < count; k++)
+            {
+                if (k < read.Length) slots.SetValue(read.GetValue(k), k);
+                else if (fresh is Array f && k < f.Length) slots.SetValue(f.GetValue(k), k);
+            }
+            return slots;
         }
 
         object? Convert(JsonElement json, Type type, bool nullable, NullabilityInfo? info, string path)

@@ -18,6 +18,9 @@ public static class SessionSetup
         SaveData.Instance = new SaveData();
         Vorn_SaveLoad.LoadProgress();
         GameManager.Instance.Initialized = true;
+        // The sound as the player left it, also for a run that starts straight in a level.
+        Platform.Engine.AudioListener.volume = SaveData.Instance?.MusicVolume ?? 1f;
+        Frontend.SoundSettings.Apply();
     }
 
     /// <summary>Starts the player over: the file is deleted and a new record, written as on a first run, is the current one.</summary>

@@ -30,6 +30,32 @@ public sealed class GridPager : Behaviour
         if (button != null && button.activeSelf != on) button.SetActive(on);
     }
 
+    /// <summary>
+    /// The page keys: the focus moves about a page along the strip, to the nearest card that can be played;
+    /// with none that way the strip pages on anyway, so what lies ahead shows.
+    /// </summary>
+    public void PageFocus(int direction)
+    {
+        var view = Views.Find(v => v.isActiveAndEnabled);
+        if (view?.content == null) return;
+        var focused = UiNavigation.Focused;
+        var from = focused != null && focused.transform.parent == view.content.transform ? focused.rectTransform : null;
+        if (from == null) { Page(direction); return; }
+        float target = from.anchoredPosition.X + direction * PageWidth;
+        Button? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var child in view.content.transform.Children)
+        {
+            if (child.gameObject.GetComponent<Button>() is not { } b || !UiSystem.IsInteractable(b) || !b.navigable) continue;
+            float x = b.rectTransform.anchoredPosition.X;
+            if ((x - from.anchoredPosition.X) * direction <= 0f) continue;
+            float d = MathF.Abs(x - target);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        if (best != null) UiNavigation.Focus(best);
+        else Page(direction);
+    }
+
     public void PageLeft() => Page(-1);
     public void PageRight() => Page(1);
 

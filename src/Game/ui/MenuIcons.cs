@@ -25,7 +25,7 @@ public static class MenuIcons
     public static void DrawAll()
     {
         Coin(); Chest(); Lock(); Star(); StarEmpty(); Gear(); Check(); ChevronLeft(); ChevronRight(); Back(); Close(); Play();
-        Question(); Refresh(); Note(); Calendar(); Gift(); Door(); Speaker(); Trophy(); ControlButtons(); ControlWheel(); ControlTilt();
+        Question(); Refresh(); Note(); Calendar(); Gift(); Door(); Speaker(); Trophy(); ControlButtons(); ControlWheel(); ControlTilt(); ControlKeyboard();
         Pin(); Glow(); Rays();
         for (int i = 1; i <= 4; i++) CoinPile(i);
     }
@@ -259,6 +259,22 @@ public static class MenuIcons
         p.Line(22, 112, 56, 118, 8, Color.white); p.Line(136, 14, 170, 20, 8, Color.white);
     });
 
+    /// <summary>Keys and a gamepad: driving with nothing on screen.</summary>
+    public static Sprite ControlKeyboard() => Get("ctl-keyboard", 192, 128, p =>
+    {
+        var ink = new Color(0.1f, 0.15f, 0.25f, 0.85f);
+        // A W/A/S/D cluster on the left.
+        p.RoundRect(34, 18, 36, 36, 7, Color.white);
+        p.RoundRect(0, 58, 36, 36, 7, Color.white); p.RoundRect(40, 58, 36, 36, 7, Color.white);
+        p.RoundRect(80, 58, 36, 36, 7, Color.white);
+        p.Polygon(ink, 52, 26, 42, 44, 62, 44);
+        // A gamepad on the right, over the keys' corner.
+        p.RoundRect(104, 52, 86, 52, 24, Color.white);
+        p.Circle(118, 98, 16, Color.white); p.Circle(176, 98, 16, Color.white);
+        p.Rect(114, 74, 22, 8, ink); p.Rect(121, 67, 8, 22, ink);
+        p.Circle(170, 70, 5, ink); p.Circle(180, 80, 5, ink); p.Circle(160, 80, 5, ink);
+    });
+
     /// <summary>A badge-sized "play" road sign used on the grid's current-level marker.</summary>
     public static Sprite Pin() => Get("pin", 128, 128, p =>
     {
@@ -287,5 +303,18 @@ public static class MenuIcons
             p.Polygon(new[] { new Vector2(128, 128), new Vector2(128 + 130 * MathF.Cos(a0), 128 + 130 * MathF.Sin(a0)), new Vector2(128 + 130 * MathF.Cos(a1), 128 + 130 * MathF.Sin(a1)) },
                 (x, y) => new Color(1, 1, 1, Math.Clamp(1f - MathF.Sqrt((x - 128) * (x - 128) + (y - 128) * (y - 128)) / 130f, 0f, 1f) * 0.8f));
         }
+    });
+
+    /// <summary>A warning sign: a triangle with an exclamation mark left open in it.</summary>
+    public static Sprite Warning() => Get("warning", 128, 128, p =>
+    {
+        static float Side(float x, float y, float ax, float ay, float bx, float by) => (bx - ax) * (y - ay) - (by - ay) * (x - ax);
+        p.Fill(4, 6, 124, 118, (x, y) =>
+        {
+            bool inTriangle = Side(x, y, 64, 8, 124, 116) >= 0 && Side(x, y, 124, 116, 4, 116) >= 0 && Side(x, y, 4, 116, 64, 8) >= 0;
+            bool stem = MathF.Abs(x - 64) <= 7 && y >= 42 && y <= 80;
+            bool dot = (x - 64) * (x - 64) + (y - 97) * (y - 97) <= 64;
+            return inTriangle && !stem && !dot;
+        }, Color.white);
     });
 }

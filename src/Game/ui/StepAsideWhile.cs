@@ -6,7 +6,9 @@ namespace Haulvane.Game.Ui;
 /// <summary>Moves a control out of the way while another element (the rear-view picture) is up, and back after.</summary>
 public sealed class StepAsideWhile : Behaviour
 {
-    public GameObject? While;
+    [Optional] public GameObject? While;
+    /// <summary>Instead of <see cref="While"/>: asked each frame (for an element made after this one).</summary>
+    public Func<bool>? When;
     public Vector2 Home, Aside;
     RectTransform? rt;
 
@@ -14,7 +16,8 @@ public sealed class StepAsideWhile : Behaviour
     {
         rt ??= GetComponent<RectTransform>();
         if (rt == null) return;
-        var want = While != null && While.activeInHierarchy ? Aside : Home;
+        bool aside = When != null ? When() : While != null && While.activeInHierarchy;
+        var want = aside ? Aside : Home;
         if (rt.anchoredPosition != want) rt.anchoredPosition = want;
     }
 }

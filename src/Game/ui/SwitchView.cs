@@ -13,6 +13,9 @@ public sealed class SwitchView : Behaviour
     public float Travel = 60f;
     bool? shown;
 
+    // Shown again (a tab of the settings opened): right from its first frame, not one later.
+    protected override void OnEnable() => Refresh();
+
     public override void Update() => Refresh();
 
     public void Refresh()

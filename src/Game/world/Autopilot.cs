@@ -137,6 +137,11 @@ public sealed class Autopilot : Behaviour
         float wanted = MathF.Min(cruiseSpeed / 3.6f, cornerLimit);
         wanted *= 1f - 0.6f * MathUtil.Clamp01((MathF.Abs(alpha) - 20f * Deg) / (70f * Deg));
         if (!loops) wanted = MathF.Min(wanted, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(0f, remaining - arriveRadius * 0.5f)));
+        // A way that goes on beyond its end (a checkpoint of a chain) may turn sharply there, out of sight.
+        else wanted = MathF.Min(wanted, MathF.Sqrt(BlindTurnSpeed(truck) * BlindTurnSpeed(truck) + 2f * plannedDeceleration * remaining));
+        // Asking for more lock than the truck has at this speed: slow down until it has it.
+        float needLock = MathF.Abs(wheelAngle);
+        if (needLock > truck.steerLimit) wanted = MathF.Min(wanted, MathF.Max(cornerSpeed / 3.6f * 0.5f, truck.SpeedForLock(needLock)));
         wanted = MathF.Min(wanted, truck.topSpeed / 3.6f);
         wanted = MathF.Min(wanted, Traffic.TrafficAhead.SpeedFor(truck, aim));
         targetSpeed = wanted * 3.6f;
@@ -181,11 +186,17 @@ public sealed class Autopilot : Behaviour
         {
             // The lock needed for this radius, and the speed above which the truck no longer has it.
             float need = MathF.Atan(truck.wheelBase / radius) * MathUtil.Rad2Deg * 1.15f;
-            float span = truck.maxSteerAngle - truck.highSpeedSteerAngle;
-            if (span > 0.1f)
-                v = MathF.Min(v, MathF.Max(0f, (truck.maxSteerAngle - need) / span) * truck.highSpeedSteerAngleAtSpeed / 3.6f);
+            v = MathF.Min(v, truck.SpeedForLock(need));
         }
         return MathF.Max(cornerSpeed / 3.6f, v);
+    }
+
+    /// <summary>How fast (m/s) a junction's turn can be taken: a quarter circle of a city corner's radius.</summary>
+    float BlindTurnSpeed(TruckController truck)
+    {
+        const float radius = 14f;
+        float need = MathF.Atan(truck.wheelBase / radius) * MathUtil.Rad2Deg * 1.15f;
+        return MathF.Max(cornerSpeed / 3.6f, MathF.Min(MathF.Sqrt(lateralAcceleration * radius), truck.SpeedForLock(need)));
     }
 
     static Vector3 Near(Vector3 corner, Vector3 p, float reach = 12f)

@@ -22,7 +22,8 @@ namespace Haulvane.Game.World;
 /// <item>"finish_point": an objective's goal (named by its objective; hidden until current);</item>
 /// <item>"checkpoint", "checkpoint_city": a gate of the route ("nextCheckPoint": the gate it shows; later
 ///   gates start with "active": false);</item>
-/// <item>"time_checkpoint": 20 s more on the countdown; "respawn_checkpoint": where a revive puts the truck;</item>
+/// <item>"time_checkpoint": 20 s more on the countdown; "respawn_checkpoint": where the respawn and a revive
+///   put the truck; "revive": the level offers the revive once a respawn checkpoint has been passed;</item>
 /// <item>"end_point": where the guidance path leads; "audio_hint": "isStraight", "isTL" or "isTR";</item>
 /// <item>"coin"; "water_hazard" (a trigger volume below its position, size [x, depth, z]); "water" (the
 ///   world's water, which now also ends the level); "tunnel_trigger" ("isSnow");</item>
@@ -48,6 +49,7 @@ public static class GameplayKinds
         LevelLoader.RegisterKind("checkpoint_city", (d, p) => Checkpoint<CheckPointTriggerCity>(d, p));
         LevelLoader.RegisterKind("time_checkpoint", TimeCheckpoint);
         LevelLoader.RegisterKind("respawn_checkpoint", RespawnCheckpoint);
+        LevelLoader.RegisterKind("revive", Revive);
         LevelLoader.RegisterKind("end_point", EndPointKind);
         LevelLoader.RegisterKind("audio_hint", AudioHintKind);
         LevelLoader.RegisterKind("coin", Coin);
@@ -85,7 +87,21 @@ public static class GameplayKinds
         var go = LevelLoader.CreateObject(d, parent);
         var (mode, level) = LevelOf(d);
         var data = LevelDefinitionData.Parse(d);
-        go.AddComponent<LevelDefinition>(x => { x.Mode = mode; x.Level = d.Int("Level", level); x.Data = data; });
+        var def = go.AddComponent<LevelDefinition>(x => { x.Mode = mode; x.Level = d.Int("Level", level); x.Data = data; });
+        def.Items = new ItemSpawner[data.Items.Length];
+        for (int k = 0; k < data.Items.Length; k++)
+        {
+            var spawner = def.Items[k] = new ItemSpawner();
+            var (item, at) = data.Items[k];
+            LevelLoader.DeferReference(d, $"Items[{k}].Item", new[] { item }, typeof(GameObject), v =>
+            {
+                spawner.Item = v as GameObject;
+                // An item moves when the level starts, so it stays out of the merged scenery.
+                if (spawner.Item != null)
+                    foreach (var r in spawner.Item.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = false;
+            });
+            LevelLoader.DeferReference(d, $"Items[{k}].SpawnPoint", new[] { at }, typeof(Transform), v => spawner.SpawnPoint = v as Transform);
+        }
         return go;
     }
 
@@ -141,6 +157,13 @@ public static class GameplayKinds
         GameplayMarkers.Gate(go, size.X, size.Y, GameplayMarkers.RespawnColour, "RespawnGlow");
         GameplayMarkers.Trigger(go, size);
         Animate(go, "RespawnGlow");
+        return go;
+    }
+
+    static GameObject Revive(LevelObjectData d, Transform parent)
+    {
+        var go = LevelLoader.CreateObject(d, parent);
+        go.AddComponent<ReviveOffer>();
         return go;
     }
 

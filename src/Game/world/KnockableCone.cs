@@ -27,7 +27,7 @@ public sealed class KnockableCone : Behaviour
         if (away.LengthSquared() < 1e-4f) away = Vector3.UnitZ;
         away = Vector3.Normalize(away);
         if (GetComponent<Collider>() is { } own) own.enabled = false;
-        var source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>(a => a.volume = 0.7f);
+        var source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>(a => { a.volume = 0.7f; a.spatialBlend = 1f; a.minDistance = 10f; a.maxDistance = 80f; });
         source.PlayOneShot(GameSounds.ConeKnock);
         StartCoroutine(Fall(away));
     }

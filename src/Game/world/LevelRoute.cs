@@ -12,7 +12,7 @@ namespace Haulvane.Game.World;
 public sealed class LevelRoute : IAutopilotRoute
 {
     readonly List<Vector3> corners = new();
-    readonly List<Vector3> lane = new();
+    readonly List<Vector3> lane = new(), laneScratch = new();
 
     /// <summary>The target chosen last, for messages and tests.</summary>
     public GameObject? Target { get; private set; }
@@ -38,7 +38,7 @@ public sealed class LevelRoute : IAutopilotRoute
         if (RoadNetwork.CalculatePath(from, goal, corners) && corners.Count > 0)
         {
             path.Add(from);
-            Traffic.TrafficAhead.Lane(from, corners, lane);
+            Traffic.TrafficAhead.Lane(from, corners, laneScratch, lane);
             path.AddRange(lane);
             // The way joins the line a little ahead of a truck just off it, not by a sideways kink that the bend
             // check would read as a hairpin (off-road tracks have a node every few tens of metres).

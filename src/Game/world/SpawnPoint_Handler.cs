@@ -36,13 +36,15 @@ public sealed class SpawnPoint_Handler : Behaviour
     public int currentLevel;
 
     GameObject? gameController;
-    readonly List<Vector3> corners = new();
     RoadNetwork? network;
-    // Where the path was last worked out from and to: it is searched again only once the truck has moved on.
-    Vector3 pathFrom, pathTo;
-    LineRenderer? pathLine;
-    RoadNetwork? pathNetwork;
-    const float PathMoveOn = 1f;
+    readonly List<City.GuidanceTarget> guidance = new();
+    static readonly List<Vector3> NoDriveIn = new();
+
+    /// <summary>The guidance ribbon last drawn: its points, its length, where it turns off the road.</summary>
+    public GuidanceRibbon Ribbon { get; } = new();
+
+    /// <summary>Whether the ribbon is being drawn now (a level with a goal, path drawing on).</summary>
+    public bool Guiding { get; private set; }
 
     static GameManager GM => GameManager.Instance;
 
@@ -95,10 +97,12 @@ public sealed class SpawnPoint_Handler : Behaviour
         switch (GM.modeType)
         {
             case GameManager.ModeType.Offroad:
-                c?.PlayRadio();
+                c?.RadioOnItsOwn();
                 c?.SnowParticles?.SetActive(true);
                 currentLevel = GM.CurrentLevel - 32;
                 MoveTo(truck, Marker(SpawnPoints_Offroad, currentLevel));
+                // The tracks branch as the streets do: the ribbon leads the way there too.
+                GM.startPathDrawing = true;
                 revivePanel?.SetActive(false);
                 break;
             case GameManager.ModeType.City:
@@ -169,6 +173,10 @@ public sealed class SpawnPoint_Handler : Behaviour
 
     IEnumerator RespawnWithTimeOffroad() => RespawnWithTime(() => Marker(SpawnPoints_Offroad, currentLevel));
 
+    /// <summary>
+    /// Back to the last respawn checkpoint passed, or to the level's start before the first: a truck stuck or
+    /// lost near the end of a long level need not drive it all again.
+    /// </summary>
     IEnumerator RespawnWithTime(Func<GameObject?> marker)
     {
         var fade = Controller?.screen_fade;
@@ -177,7 +185,8 @@ public sealed class SpawnPoint_Handler : Behaviour
         var truck = ActiveVehicle;
         var body = truck?.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
-        MoveTo(truck, marker());
+        if (revive_position != Vector3.Zero) MoveTo(truck, revive_position + CheckpointLift, revive_rotaion);
+        else MoveTo(truck, marker());
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);
         if (body != null) body.isKinematic = false;
@@ -208,26 +217,92 @@ public sealed class SpawnPoint_Handler : Behaviour
 
     public override void Update()
     {
-        if (GM.startPathDrawing && endPoint != null && !endPoint.gameObject.IsDestroyed) PathDraw();
+        var goal = CurrentGoal;
+        // Once the level is won or lost there is nowhere left to go.
+        Guiding = GM.startPathDrawing && goal != null && enabled && Scenes.RunState.Outcome == "running";
+        if (Guiding) PathDraw();
+        else if (line != null && line.positionCount > 0) line.positionCount = 0;
         samplePoint = ActiveVehicle?.transform;
     }
 
-    /// <summary>Recomputes the guidance path along the roads from the truck to the end point.</summary>
+    /// <summary>A shown objective's guidance target joins the goals the ribbon may lead to; the latest shown leads.</summary>
+    internal void AddGuidance(City.GuidanceTarget target)
+    {
+        guidance.Remove(target);
+        guidance.Add(target);
+    }
+
+    internal void RemoveGuidance(City.GuidanceTarget target) => guidance.Remove(target);
+
+    /// <summary>What the ribbon leads to: the latest shown guidance target still in view, else the end point.</summary>
+    public Transform? CurrentGoal
+    {
+        get
+        {
+            for (int i = guidance.Count - 1; i >= 0; i--)
+            {
+                var g = guidance[i];
+                if (g.IsDestroyed) { guidance.RemoveAt(i); continue; }
+                if (g.gameObject.activeInHierarchy) return g.transform;
+            }
+            return endPoint != null && !endPoint.gameObject.IsDestroyed && endPoint.gameObject.activeInHierarchy ? endPoint : null;
+        }
+    }
+
+    /// <summary>
+    /// Recomputes the guidance path along the roads from the truck to the goal: through the checkpoints of the
+    /// goal's chain still to take, then into the goal's drive-in.
+    /// </summary>
     public void PathDraw()
     {
-        if (line == null || samplePoint == null || endPoint == null) return;
+        var goal = CurrentGoal;
+        if (line == null || samplePoint == null || goal == null) return;
         // The level's network is looked up once; it only changes with the level's content.
         if (network == null || !network || !network.isActiveAndEnabled) network = RoadNetwork.Current;
-        var from = samplePoint.position; var to = endPoint.position;
-        if (ReferenceEquals(line, pathLine) && ReferenceEquals(network, pathNetwork) && line.positionCount == corners.Count
-            && Vector3.DistanceSquared(from, pathFrom) < PathMoveOn * PathMoveOn && Vector3.DistanceSquared(to, pathTo) < PathMoveOn * PathMoveOn)
-            return;
-        pathFrom = from; pathTo = to; pathLine = line; pathNetwork = network;
-        if (network != null) network.graph.CalculatePath(from, to, corners);
-        else corners.Clear();
+        var driveIn = goal.gameObject.GetComponent<City.GuidanceTarget>()?.driveIn ?? NoDriveIn;
+        Checkpoints(goal, via);
+        Ribbon.Build(network?.graph, samplePoint.position, via, goal.position, driveIn, Trailers());
+        var points = Ribbon.Points;
         line.width = 3f;
-        line.positionCount = corners.Count;
-        for (int i = 0; i < corners.Count; i++) line.SetPosition(i, corners[i]);
+        line.positionCount = points.Count;
+        for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+    }
+
+    readonly List<Vector3> via = new();
+
+    /// <summary>How many trailers the active truck pulls now.</summary>
+    int Trailers()
+    {
+        var t = ActiveVehicle?.transform;
+        if (t == null) return 0;
+        int n = 0;
+        if (t.Find("Trailer") is { } a && a.gameObject.activeSelf) n++;
+        if (t.Find("Trailer2") is { } b && b.gameObject.activeSelf) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The checkpoints still to take on the way to <paramref name="goal"/>, in order: the chain among the goal's
+    /// siblings, from the one shown now along each one's next.
+    /// </summary>
+    static void Checkpoints(Transform goal, List<Vector3> into)
+    {
+        into.Clear();
+        var group = goal.parent;
+        if (group == null) return;
+        GameObject? head = null;
+        var children = group.Children;
+        for (int i = 0; i < children.Count && head == null; i++)
+        {
+            var c = children[i].gameObject;
+            if (c.activeSelf && c.GetComponent<CheckPointTrigger>() != null) head = c;
+        }
+        // A chain is short; the count guards against one that loops back on itself.
+        for (var cp = head; cp != null && into.Count < 64; cp = cp.GetComponent<CheckPointTrigger>()?.nextCheckPoint)
+        {
+            if (cp.IsDestroyed) break;
+            into.Add(cp.transform.position);
+        }
     }
 
     static GameObject? Marker(GameObject?[] markers, int level)
@@ -235,6 +310,9 @@ public sealed class SpawnPoint_Handler : Behaviour
         int i = level - 1;
         return i >= 0 && i < markers.Length ? markers[i] : null;
     }
+
+    /// <summary>A checkpoint stands on the road; the truck is put down just above it, as on a start marker.</summary>
+    static readonly Vector3 CheckpointLift = new(0f, 0.3f, 0f);
 
     static void MoveTo(GameObject? truck, GameObject? marker)
     {
@@ -244,8 +322,16 @@ public sealed class SpawnPoint_Handler : Behaviour
             Log.Warning("No start marker for this level: the truck stays where it is.");
             return;
         }
-        truck.transform.SetPositionAndRotation(marker.transform.position, marker.transform.rotation);
+        MoveTo(truck, marker.transform.position, marker.transform.rotation);
+    }
+
+    static void MoveTo(GameObject? truck, Vector3 position, Quaternion rotation)
+    {
+        if (truck == null) return;
+        truck.transform.SetPositionAndRotation(position, rotation);
         var body = truck.GetComponent<Rigidbody>();
         if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
+        // The trailers come back in line behind the truck, not at the angle they were left at.
+        truck.GetComponent<Haulvane.Platform.Vehicle.TruckController>()?.StraightenTrailers();
     }
 }

@@ -24,7 +24,7 @@ public sealed class TimerCheckPointController : Behaviour
         {
             controller.LevelTime += BonusSeconds;
             triggerEnteredCalledOnce = true;
-            Log.Error(controller.LevelTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info($"Time checkpoint: {BonusSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s added, {controller.LevelTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s left");
         }
         foreach (var c in gameObject.GetComponents<Collider>()) c.enabled = false;
         controller?.SFX_Elements.ButtonSound?.GetComponent<AudioSource>()?.Play();

@@ -71,17 +71,22 @@ public static class TruckFactory
             c.maxSteerAngle = truckData.SteeringAngle;
             c.wheelBase = front.HasValue && rear.HasValue ? MathF.Max(2.5f, front.Value - rear.Value) : 5f;
             c.rearAxleZ = rear ?? -5f;
-            foreach (var part in new[] { "Body", "HeadLights", "TailLights", "MarkerLights" })
+            foreach (var part in new[] { "Body", "CabView", "HeadLights", "TailLights", "MarkerLights", "ReverseLights", "HeadGlow", "TailGlow", "ReverseGlow" })
                 if (t.Find(part) is { } p) c.rollParts.Add(p);
         });
         var arrow = t.Find("Arrow");
         float roof = arrow != null ? arrow.localPosition.Y - 1.6f : max.Y;
         float cabZ = arrow?.localPosition.Z ?? 0f;
+        var eye = t.Find("CabEye");
+        var cabView = t.Find("CabView")?.gameObject;
+        var body = t.Find("Body")?.gameObject;
         root.AddComponent<VehicleCameraConfig>(k =>
         {
             k.distance = truckData.CameraDistance;
             k.height = truckData.CameraHeight;
-            k.cabPosition = new Vector3(-0.5f, MathF.Max(2.2f, roof - 0.8f), cabZ + 0.15f);
+            k.cabPosition = eye?.localPosition ?? new Vector3(-0.5f, MathF.Max(2.2f, roof - 0.8f), cabZ + 0.15f);
+            // The driver sees the cab from inside: the body without its window panes, with the dashboard and pillars.
+            if (cabView != null && body != null) { k.cabViewShows = new[] { cabView }; k.cabViewHides = new[] { body }; }
         });
 
         var rearCam = t.Find("RearCamera");
@@ -102,6 +107,7 @@ public static class TruckFactory
         }
 
         root.AddComponent<TruckWheels>();
+        root.AddComponent<TruckImpacts>();
         return root;
     }
 

@@ -138,14 +138,14 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> game seconds, under the name <paramref name="name"/>.</summary>
     public void Invoke(string name, Action action, float delay) =>
-        Engine.Current.invokes.Add(new InvokeEntry(this, name, action, Time.time + delay, 0f));
+        Engine.Current.invokes.Add(new InvokeEntry(this, name, action, Time.timeAsDouble + delay, 0f));
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> and then every <paramref name="repeatRate"/> game seconds.</summary>
     public void InvokeRepeating(string name, Action action, float delay, float repeatRate)
     {
         if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate));
         var e = Engine.Current;
-        var entry = new InvokeEntry(this, name, action, Time.time + delay, repeatRate);
+        var entry = new InvokeEntry(this, name, action, Time.timeAsDouble + delay, repeatRate);
         e.invokes.Add(entry);
         // A zero delay runs at once, within the call, as the first step of a countdown expects.
         if (delay <= 0f)

@@ -11,7 +11,7 @@ internal static class CoroutineRunner
         readonly Stack<IEnumerator> stack = new(new[] { body });
         public bool Done { get; private set; }
         // What the routine waits for
-        public float WaitGameUntil = float.NegativeInfinity, WaitRealUntil = float.NegativeInfinity;
+        public double WaitGameUntil = double.NegativeInfinity, WaitRealUntil = double.NegativeInfinity;
         public Func<bool>? Until;
         public bool WaitEndOfFrame;
         public int ResumeFrame = -1;
@@ -25,8 +25,8 @@ internal static class CoroutineRunner
             if (Done) return false;
             if (WaitEndOfFrame != endOfFrame) return false;
             if (t.frameCount < ResumeFrame) return false;
-            if (t.time + 1e-5f < WaitGameUntil) return false;
-            if (t.realtimeSinceStartup + 1e-5f < WaitRealUntil) return false;
+            if (t.timeAsDouble + 1e-5 < WaitGameUntil) return false;
+            if (t.realtimeSinceStartupAsDouble + 1e-5 < WaitRealUntil) return false;
             if (Inner != null && !Inner.Done) return false;
             if (Async != null && !Async.isDone) return false;
             if (Until != null && !Until()) return false;
@@ -36,7 +36,7 @@ internal static class CoroutineRunner
         /// <summary>Runs the routine to its next wait. Returns false when it has ended.</summary>
         public void Advance(Engine e)
         {
-            WaitGameUntil = WaitRealUntil = float.NegativeInfinity;
+            WaitGameUntil = WaitRealUntil = double.NegativeInfinity;
             Until = null; WaitEndOfFrame = false; Inner = null; Async = null; ResumeFrame = -1;
             while (stack.Count > 0 && !Done)
             {
@@ -50,8 +50,8 @@ internal static class CoroutineRunner
                 switch (y)
                 {
                     case null: ResumeFrame = e.Time.frameCount + 1; return;
-                    case WaitForSeconds w: WaitGameUntil = e.Time.time + w.Seconds; ResumeFrame = e.Time.frameCount + 1; return;
-                    case WaitForSecondsRealtime w: WaitRealUntil = e.Time.realtimeSinceStartup + w.Seconds; ResumeFrame = e.Time.frameCount + 1; return;
+                    case WaitForSeconds w: WaitGameUntil = e.Time.timeAsDouble + w.Seconds; ResumeFrame = e.Time.frameCount + 1; return;
+                    case WaitForSecondsRealtime w: WaitRealUntil = e.Time.realtimeSinceStartupAsDouble + w.Seconds; ResumeFrame = e.Time.frameCount + 1; return;
                     case WaitForEndOfFrame: WaitEndOfFrame = true; return;
                     case WaitUntil w: Until = w.Condition; if (!w.Condition()) return; continue;
                     case WaitWhile w: { var c = w.Condition; Until = () => !c(); if (c()) return; Until = null; continue; }

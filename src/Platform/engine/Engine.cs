@@ -10,7 +10,8 @@ namespace Haulvane.Platform.Engine;
 ///  1. clocks advance (game delta = real delta x time scale); the input snapshot for the frame is taken;
 ///  2. scene loads requested last frame are carried out (all new components are created and enabled
 ///     before any of them starts), and asynchronous loads started last frame complete;
-///  3. Start of every component that has not started yet;
+///  3. Start of every component that has not started yet; the pointer, then the keyboard and gamepad focus,
+///     act on the interface (button handlers run here);
 ///  4. fixed steps (FixedUpdate, then the physics world: integration, trigger and collision callbacks);
 ///  5. Update;
 ///  6. timed sequences waiting for game or real seconds, one frame or a condition resume; delayed and
@@ -62,6 +63,8 @@ public sealed class Engine
     public ApplicationState App { get; }
     public LogSink Log { get; }
     public PreferencesStore Prefs { get; }
+    /// <summary>The window as the player set it up (the desktop host applies it).</summary>
+    public DisplaySettings Display { get; }
     public System.Random Random { get; private set; }
     public int Seed { get; private set; }
     public IPhysicsWorld? Physics { get; set; }
@@ -88,6 +91,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         current = this;
         UiSystem.Reset();
+        Display = new DisplaySettings(Prefs, Log);
     }
 
     /// <summary>Ends this engine: every object is destroyed and the log closed.</summary>
@@ -138,11 +142,13 @@ public sealed class Engine
         Time.frameCount++;
         Time.Advance(realDelta);
         Input.BeginFrame();
+        Audio.DropUnheardOneShots();
 
         RunPosted();
         Scenes.ProcessPending();
         RunStarts();
         UiSystem.ProcessPointer(this);
+        UiNavigation.Process(this);
 
         if (Time.deltaTime > 0f)
         {
@@ -221,7 +227,7 @@ public sealed class Engine
             var inv = invokes[i];
             if (inv.Cancelled) continue;
             if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
-            if (Time.time + 1e-5f < inv.DueAt) continue;
+            if (Time.timeAsDouble + 1e-5 < inv.DueAt) continue;
             if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
             // The name is only put together when the call fails: a repeating call would build it every time.
             try { inv.Action(); }

@@ -1,15 +1,23 @@
 namespace Haulvane.Platform.Engine;
 
-/// <summary>The two clocks: game time, scaled by the time scale, and real time, which always runs.</summary>
+/// <summary>
+/// The two clocks: game time, scaled by the time scale, and real time, which always runs. Both add up in
+/// double precision: a float clock stops advancing by a 60th of a second after 2^19 s (six days) and runs
+/// fast well before that. The float views are what the game reads; timed waits and named calls use the
+/// doubles.
+/// </summary>
 public sealed class EngineTime
 {
     float timeScaleValue = 1f;
     internal bool inFixed;
+    double gameSeconds, realSeconds;
 
     /// <summary>Game seconds since the engine started.</summary>
-    public float time { get; private set; }
+    public float time => (float)gameSeconds;
+    public double timeAsDouble => gameSeconds;
     /// <summary>Real seconds since the engine started.</summary>
-    public float realtimeSinceStartup { get; private set; }
+    public float realtimeSinceStartup => (float)realSeconds;
+    public double realtimeSinceStartupAsDouble => realSeconds;
     public float unscaledTime => realtimeSinceStartup;
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
@@ -27,8 +35,8 @@ public sealed class EngineTime
         // A long stall (window dragged, debugger) must not fire a burst of physics.
         if (realDelta > 0.25f) realDelta = 0.25f;
         unscaledDeltaTime = realDelta;
-        realtimeSinceStartup += realDelta;
+        realSeconds += realDelta;
         deltaTime = realDelta * timeScaleValue;
-        time += deltaTime;
+        gameSeconds += deltaTime;
     }
 }

@@ -22,27 +22,41 @@ public static class FileStore
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = TemporaryPath(dir, Path.GetFileName(path), Environment.ProcessId);
+        string? backupTmp = null;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteDurably(tmp, Utf8.GetBytes(text));
+            if (backupPath != null && File.Exists(path))
             {
-                var bytes = Utf8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
+                // The new backup is made beside the old one and renamed over it, so a kill at any moment
+                // leaves a whole backup; the save file itself is not touched until the last step.
+                backupTmp = TemporaryPath(Path.GetDirectoryName(Path.GetFullPath(backupPath))!, Path.GetFileName(backupPath), Environment.ProcessId);
+                // A copy of a file already on disk: a kill cannot tear it, so it skips the second disk flush.
+                WriteDurably(backupTmp, File.ReadAllBytes(path), flushToDisk: false);
+                File.Move(backupTmp, backupPath, true);
+                backupTmp = null;
             }
-            if (File.Exists(path))
-            {
-                if (backupPath != null) File.Replace(tmp, path, backupPath, true);
-                else File.Move(tmp, path, true);
-            }
-            else File.Move(tmp, path);
+            File.Move(tmp, path, true);
         }
         catch
         {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            foreach (var t in new[] { tmp, backupTmp })
+                try { if (t != null && File.Exists(t)) File.Delete(t); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
     }
+
+    static void WriteDurably(string path, byte[] bytes, bool flushToDisk = true)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(flushToDisk);
+    }
+
+    /// <summary>Reads a file that must be UTF-8 text; throws <see cref="DecoderFallbackException"/> on bytes that are not.</summary>
+    public static string ReadAllTextStrict(string path) => File.ReadAllText(path, StrictUtf8);
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     static string TemporaryPath(string dir, string fileName, int processId) =>
         Path.Combine(dir, "." + fileName + "." + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
@@ -83,10 +97,68 @@ public static class FileStore
         catch (NotSupportedException) { return true; }
     }
 
+    /// <summary>Where a file that only grows (the log, the analytics events) starts over, keeping one old copy.</summary>
+    public const long RotateBytes = 10L * 1024 * 1024;
+
+    /// <summary>The old copy of a file that grows: the file name with ".1".</summary>
+    public static string OldCopyPath(string path) => path + ".1";
+
+    /// <summary>
+    /// Once <paramref name="path"/> has reached <see cref="RotateBytes"/>, moves it over its old copy so the
+    /// next write starts a new file. Never throws: at worst the file grows on.
+    /// </summary>
+    public static void RotateIfLarge(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length >= RotateBytes) File.Move(path, OldCopyPath(path), true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     /// <summary>Moves a file aside (for example an unreadable one), replacing an older one of that name.</summary>
     public static void MoveAside(string path, string asidePath)
     {
         if (!File.Exists(path)) return;
         File.Move(path, asidePath, true);
+    }
+
+    /// <summary>
+    /// Moves an unreadable file to its ".bad" name and says what happened, for the log line: "kept aside as
+    /// x.bad" only when it was.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        string aside = path + ".bad";
+        return TrySetAside(path, aside, out var error)
+            ? "kept aside as " + Path.GetFileName(aside)
+            : "left where it is (it could not be moved aside: " + error + ")";
+    }
+
+    /// <summary>
+    /// Moves a file, or a folder standing where a file belongs, to <paramref name="asidePath"/>. Returns
+    /// false with the reason when it cannot (a read-only folder, for one); nothing is lost either way.
+    /// </summary>
+    public static bool TrySetAside(string path, string asidePath, out string? error)
+    {
+        error = null;
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                if (Directory.Exists(asidePath) || File.Exists(asidePath)) { error = Path.GetFileName(asidePath) + " is taken"; return false; }
+                Directory.Move(path, asidePath);
+            }
+            else if (File.Exists(path)) File.Move(path, asidePath, true);
+            else { error = "it is gone"; return false; }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 }

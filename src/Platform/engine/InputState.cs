@@ -1,16 +1,39 @@
 using System.Numerics;
+using System.Text;
 
 namespace Haulvane.Platform.Engine;
 
 /// <summary>
-/// Keyboard, pointer and gamepad state of the current frame. Hosts write the raw state; the game reads
-/// it through <see cref="Input"/>. Pointer coordinates are window pixels, origin top left.
+/// Keyboard, pointer and gamepad input as the game reads it, one frame at a time. Hosts report every press
+/// and release as it happens; each frame takes the transitions reported since the last one, in order, so a
+/// press and release that both fall between two frames still read as one press (down, up and held for that
+/// frame). In one frame a control changes at most once each way: down and up (a tap, GetKey reads true for
+/// the frame) or up and down again (a fresh press of a held key, which reads as held throughout); any further
+/// change waits for the next frame, so no press is ever merged into another. Pointer coordinates are window pixels, origin top left.
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<KeyCode> held = new(), heldPrev = new(), pressedLatch = new();
+    public const int MouseButtons = 3;
+    static readonly int KeyCount = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
+    static readonly int PadCount = Enum.GetValues<PadButton>().Max(b => (int)b) + 1;
+    static readonly int MouseBase = KeyCount, PadBase = KeyCount + MouseButtons, Channels = KeyCount + MouseButtons + PadCount;
+
+    readonly struct Transition
+    {
+        public readonly int Channel;
+        public readonly bool Down;
+        public Transition(int channel, bool down) { Channel = channel; Down = down; }
+    }
+
+    // Host side: reported, not yet taken by a frame.
+    readonly List<Transition> pending = new();
+    readonly List<Transition> carried = new();
+    readonly StringBuilder pendingChars = new();
+    // Frame side.
+    readonly bool[] reported = new bool[Channels];
+    readonly bool[] held = new bool[Channels], down = new bool[Channels], up = new bool[Channels];
     readonly float[] axes = new float[6];
-    bool mouseHeld, mouseHeldPrev, mouseLatch;
+    string typed = "";
 
     public Vector2 MousePosition { get; set; }
     /// <summary>Pointer movement since the last frame.</summary>
@@ -21,66 +44,157 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     /// <summary>Set by the UI when a press landed on a control, so driving input ignores it.</summary>
     public bool PointerOverUi { get; set; }
+    /// <summary>Whether the device has a tilt sensor (a desktop has none: the tilt scheme follows the pointer).</summary>
+    public bool TiltSensorAvailable { get; set; }
 
-    /// <summary>Host side: the key is down now.</summary>
-    public void SetKey(KeyCode k, bool down)
+    /// <summary>
+    /// While set, every key pressed is offered to it first (a control waiting for a key to bind); a key it
+    /// takes is seen by nothing else until it is released.
+    /// </summary>
+    public Func<KeyCode, bool>? KeyCapture { get; set; }
+    readonly HashSet<KeyCode> captured = new();
+
+    // ---- host side ----
+
+    /// <summary>Host side: the key went down (true) or up (false). Repeats of the same state are ignored.</summary>
+    public void SetKey(KeyCode k, bool isDown) => Report((int)k, isDown);
+
+    /// <summary>Host side: the left mouse button went down or up.</summary>
+    public void SetMouseButton(bool isDown) => SetMouseButton(0, isDown);
+
+    public void SetMouseButton(int button, bool isDown)
     {
-        if (down) { if (held.Add(k)) pressedLatch.Add(k); }
-        else held.Remove(k);
+        if (button >= 0 && button < MouseButtons) Report(MouseBase + button, isDown);
     }
 
-    public void SetMouseButton(bool down)
+    /// <summary>Host side: the gamepad button went down or up.</summary>
+    public void SetPadButton(PadButton b, bool isDown)
     {
-        if (down && !mouseHeld) mouseLatch = true;
-        mouseHeld = down;
+        if (b != PadButton.None) Report(PadBase + (int)b, isDown);
     }
 
-    public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(v, -1f, 1f);
+    /// <summary>Host side: a character typed (after the keyboard layout), for text entry.</summary>
+    public void AddCharacter(int codepoint)
+    {
+        if (codepoint >= 32 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF)) pendingChars.Append(char.ConvertFromUtf32(codepoint));
+    }
 
+    public void SetAxis(GamepadAxis a, float v) => axes[(int)a] = Math.Clamp(float.IsNaN(v) ? 0f : v, -1f, 1f);
+
+    /// <summary>Host side: the mouse wheel turned by this many notches (up positive) and no scroll view took it.</summary>
+    public void AddMouseWheel(float notches) { if (float.IsFinite(notches)) wheelLatch += notches; }
+
+    /// <summary>Notches the mouse wheel turned since the last frame (up positive).</summary>
+    public float MouseWheel { get; private set; }
+    float wheelLatch;
+
+    /// <summary>Everything held goes up (the window lost the keyboard, say).</summary>
     public void ReleaseAll()
     {
-        held.Clear();
-        mouseHeld = false;
+        for (int c = 0; c < Channels; c++) if (reported[c]) Report(c, false);
         Array.Clear(axes);
     }
 
-    readonly HashSet<KeyCode> down = new(), up = new();
-    bool mouseDown, mouseUp;
+    /// <summary>Whether the host has reported this key as held down (whatever the frames have taken so far).</summary>
+    public bool IsReportedDown(KeyCode k) => reported[(int)k];
+
+    void Report(int channel, bool isDown)
+    {
+        if (reported[channel] == isDown) return;
+        reported[channel] = isDown;
+        pending.Add(new Transition(channel, isDown));
+    }
+
+    // ---- frame side ----
 
     internal void BeginFrame()
     {
-        // Refilled in place: a frame's key edges cost no allocation.
-        down.Clear();
-        down.UnionWith(pressedLatch);
-        foreach (var k in held) if (!heldPrev.Contains(k)) down.Add(k);
-        up.Clear();
-        foreach (var k in heldPrev) if (!held.Contains(k) && !pressedLatch.Contains(k)) up.Add(k);
-        pressedLatch.Clear();
-        mouseDown = mouseLatch || (mouseHeld && !mouseHeldPrev);
-        mouseUp = !mouseHeld && mouseHeldPrev;
-        mouseLatch = false;
+        Array.Clear(down);
+        Array.Clear(up);
+        // Transitions held back from last frame go first, then the new ones, in the order they came.
+        carried.AddRange(pending);
+        pending.Clear();
+        int taken = 0;
+        for (; taken < carried.Count; taken++)
+        {
+            var t = carried[taken];
+            int c = t.Channel;
+            // A control changes at most once each way in a frame (a tap, or a release and a fresh press):
+            // a third change and everything after it wait a frame, so no press is merged into another.
+            if (t.Down ? down[c] : up[c]) break;
+            if (t.Down) { held[c] = true; down[c] = true; }
+            else if (held[c]) { held[c] = false; up[c] = true; }
+        }
+        carried.RemoveRange(0, taken);
+        CaptureKeys();
+        typed = pendingChars.Length == 0 ? "" : pendingChars.ToString();
+        pendingChars.Clear();
         MouseDelta = MousePosition - mousePrevPosition;
+        MouseWheel = wheelLatch;
+        wheelLatch = 0f;
     }
 
-    internal void EndFrame()
+    void CaptureKeys()
     {
-        heldPrev.Clear();
-        foreach (var k in held) heldPrev.Add(k);
-        mouseHeldPrev = mouseHeld;
-        mousePrevPosition = MousePosition;
+        // A captured key stays swallowed until it is let go (checked only while there is one: no allocation).
+        if (captured.Count > 0) captured.RemoveWhere(k => !held[(int)k] && !down[(int)k]);
+        var capture = KeyCapture;
+        if (capture == null) return;
+        for (int c = 0; c < KeyCount; c++)
+        {
+            if (!down[c] || !capture((KeyCode)c)) continue;
+            captured.Add((KeyCode)c);
+            down[c] = false;
+        }
     }
+
+    internal void EndFrame() => mousePrevPosition = MousePosition;
+
+    /// <summary>Whether the left button is down at the end of the frame's changes (a tap is not; a fresh press is).</summary>
+    internal bool MouseHeldAfterFrame => held[MouseBase];
+
+    /// <summary>Makes the key read as pressed this frame, as another control standing for it does (Backspace for Escape).</summary>
+    internal void PressThisFrame(KeyCode k) => down[(int)k] = true;
 
     public int TouchCount => (GetMouseButton() ? 1 : 0) + AdditionalFingers;
 
     public Touch GetTouch(int index) => index == 0 && GetMouseButton()
-        ? new Touch(0, MousePosition, mouseDown ? Vector2.Zero : MouseDelta, mouseDown ? TouchPhase.Began : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary)
+        ? new Touch(0, MousePosition, GetMouseButtonDown() ? Vector2.Zero : MouseDelta,
+            GetMouseButtonDown() ? TouchPhase.Began : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary)
         : new Touch(index, MousePosition, Vector2.Zero, TouchPhase.Stationary);
 
-    public bool GetKey(KeyCode k) => held.Contains(k) || down.Contains(k);
-    public bool GetKeyDown(KeyCode k) => down.Contains(k);
-    public bool GetKeyUp(KeyCode k) => up.Contains(k);
-    public bool GetMouseButton() => mouseHeld || mouseDown;
-    public bool GetMouseButtonDown() => mouseDown;
-    public bool GetMouseButtonUp() => mouseUp;
+    /// <summary>Held, or pressed this frame (a tap inside one frame reads as held for that frame).</summary>
+    public bool GetKey(KeyCode k) => (held[(int)k] || down[(int)k]) && !captured.Contains(k);
+    public bool GetKeyDown(KeyCode k) => down[(int)k];
+    public bool GetKeyUp(KeyCode k) => up[(int)k];
+    public bool GetMouseButton(int button = 0) => InMouse(button) && (held[MouseBase + button] || down[MouseBase + button]);
+    public bool GetMouseButtonDown(int button = 0) => InMouse(button) && down[MouseBase + button];
+    public bool GetMouseButtonUp(int button = 0) => InMouse(button) && up[MouseBase + button];
+    public bool GetPadButton(PadButton b) => held[PadBase + (int)b] || down[PadBase + (int)b];
+    public bool GetPadButtonDown(PadButton b) => down[PadBase + (int)b];
+    public bool GetPadButtonUp(PadButton b) => up[PadBase + (int)b];
+
+    /// <summary>The first gamepad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        for (int c = PadBase + 1; c < Channels; c++) if (down[c]) return (PadButton)(c - PadBase);
+        return PadButton.None;
+    }
     public float GetAxis(GamepadAxis a) => axes[(int)a];
+
+    /// <summary>Characters typed since the last frame ("" when none).</summary>
+    public string InputString => typed;
+
+    /// <summary>Whether any key or gamepad button went down this frame.</summary>
+    public bool AnyKeyOrButtonDown
+    {
+        get
+        {
+            for (int c = 0; c < MouseBase; c++) if (down[c]) return true;
+            for (int c = PadBase; c < Channels; c++) if (down[c]) return true;
+            return false;
+        }
+    }
+
+    static bool InMouse(int button) => button >= 0 && button < MouseButtons;
 }

@@ -15,17 +15,36 @@ public sealed class LogSink : IDisposable
     public bool EchoInfo { get; set; } = true;
     public bool Quiet { get; set; }
 
+    readonly string path;
+    /// <summary>Bytes in the log file so far; past <see cref="FileStore.RotateBytes"/> it starts a new one.</summary>
+    long fileBytes;
+
     public LogSink(string path)
+    {
+        this.path = path;
+        OpenFile(report: true);
+    }
+
+    /// <summary>Whether lines reach the log file (false when it could not be opened: a read-only or full folder).</summary>
+    public bool WritesFile { get { lock (gate) return file != null; } }
+
+    void OpenFile(bool report)
     {
         try
         {
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            FileStore.RotateIfLarge(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            fileBytes = stream.Length;
+            file = new StreamWriter(stream, Utf8) { AutoFlush = true };
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            Console.Error.WriteLine($"[warning] log file unavailable ({e.Message}); logging to the console only");
+            file = null;
+            if (report) Console.Error.WriteLine($"[warning] log file unavailable ({e.Message}); logging to the console only");
         }
     }
+
+    static readonly UTF8Encoding Utf8 = new(false);
 
     /// <summary>The last lines logged, newest last (kept for tests and the on-screen console).</summary>
     public IReadOnlyList<(LogLevel level, string text)> Recent { get { lock (gate) return recent.ToArray(); } }
@@ -48,7 +67,21 @@ public sealed class LogSink : IDisposable
         {
             recent.Add((level, text));
             if (recent.Count > 4000) recent.RemoveRange(0, 1000);
-            try { file?.WriteLine(line); } catch (IOException) { }
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                    fileBytes += Utf8.GetByteCount(line) + 1;
+                }
+                catch (IOException) { }
+                if (fileBytes >= FileStore.RotateBytes)
+                {
+                    // A long session keeps one old log beside the current one, never more.
+                    file.Dispose();
+                    OpenFile(report: false);
+                }
+            }
         }
         if (Quiet) return;
         if (level == LogLevel.Info) { if (EchoInfo) Console.Out.WriteLine(line); }

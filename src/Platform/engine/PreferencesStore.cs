@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Haulvane.Platform.Engine;
@@ -28,11 +29,10 @@ public sealed class PreferencesStore
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
                 else log.Warning($"Preference '{p.Name}' is not an integer; ignored.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             values.Clear();
-            log.Warning($"Preferences file unreadable ({e.Message}); kept aside as prefs.json.bad, starting with defaults.");
-            try { FileStore.MoveAside(path, path + ".bad"); } catch (IOException) { }
+            log.Warning($"Preferences file unreadable ({e.Message}); {FileStore.KeepAside(path)}, starting with defaults.");
         }
     }
 

@@ -10,6 +10,8 @@ public static class Time
     public static float unscaledDeltaTime => T.unscaledDeltaTime;
     public static float unscaledTime => T.unscaledTime;
     public static float realtimeSinceStartup => T.realtimeSinceStartup;
+    public static double timeAsDouble => T.timeAsDouble;
+    public static double realtimeSinceStartupAsDouble => T.realtimeSinceStartupAsDouble;
     public static int frameCount => T.frameCount;
     public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
 }

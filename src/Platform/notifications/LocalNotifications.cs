@@ -155,9 +155,7 @@ public sealed class LocalNotifications
         {
             channels.Clear();
             scheduled.Clear();
-            log.Warning($"Notification schedule {FileName} unreadable ({e.Message}); kept aside as {FileName}.bad, starting empty.");
-            try { FileStore.MoveAside(path, path + ".bad"); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { log.Warning($"Could not move {FileName} aside: {m.Message}"); }
+            log.Warning($"Notification schedule {FileName} unreadable ({e.Message}); {FileStore.KeepAside(path)}, starting empty.");
         }
     }
 

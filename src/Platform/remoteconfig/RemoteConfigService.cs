@@ -90,9 +90,7 @@ public sealed class RemoteConfigService
         }
         catch (JsonException e)
         {
-            log.Warning($"Remote configuration {FileName} is not valid JSON ({e.Message}); kept aside as {FileName}.bad, nothing fetched.");
-            try { FileStore.MoveAside(path, path + ".bad"); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { log.Warning($"Could not move {FileName} aside: {m.Message}"); }
+            log.Warning($"Remote configuration {FileName} is not valid JSON ({e.Message}); {FileStore.KeepAside(path)}, nothing fetched.");
             return null;
         }
     }

@@ -30,6 +30,19 @@ public sealed class RuntimeConfig
         };
     }
 
+    /// <summary>Whether <paramref name="key"/> is there but holds nothing <see cref="GetBool"/> can read as true or false.</summary>
+    public bool IsNotBool(string key)
+    {
+        if (!values.TryGetValue(key, out var v)) return false;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True or JsonValueKind.False => false,
+            JsonValueKind.String => !bool.TryParse(v.GetString(), out _),
+            JsonValueKind.Number => !(v.TryGetDouble(out var d) && (d == 0 || d == 1)),
+            _ => true,
+        };
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
 

@@ -8,6 +8,9 @@ namespace Haulvane.Platform.Vehicle;
 /// handbrake always; left and right arrows for the touch-screen scheme; a wheel to drag for the
 /// steering-wheel scheme; for tilt, the pointer's position across the window is the tilt, shown on a gauge
 /// (pressing the pedals does not disturb it). Without automatic reverse a drive/neutral/reverse selector shows.
+/// The controls step aside while the keyboard or a gamepad drives and come back when the player clicks or
+/// touches the driving area; the joystick scheme (keyboard and gamepad only) never shows them. Tilt keeps
+/// its gauge, since the pointer is what tilts.
 /// Controls are named after what they do: "GasPedal", "BrakePedal", "Handbrake", "SteerLeft",
 /// "SteerRight", "SteeringWheel", "TiltGauge", "GearDrive", "GearNeutral", "GearReverse".
 /// </summary>
@@ -39,12 +42,37 @@ public sealed class OnScreenControls : Behaviour
     public float tiltSteer => tilt;
     public SteeringWheelControl? steeringWheel => wheelControl;
 
+    static Haulvane.Platform.Engine.Engine? keysOwner;
+    static bool keysDriving;
+
+    /// <summary>
+    /// The last driving input came from the keyboard or a gamepad (the on-screen controls are out of the way).
+    /// Kept from level to level for the running engine.
+    /// </summary>
+    public static bool keyboardDriving
+    {
+        get { SyncOwner(); return keysDriving; }
+        set { SyncOwner(); keysDriving = value; }
+    }
+
+    static void SyncOwner()
+    {
+        var e = Haulvane.Platform.Engine.Engine.CurrentOrNull;
+        if (e == keysOwner) return;
+        keysOwner = e;
+        keysDriving = false;
+    }
+
+    /// <summary>Whether the pedals (and the scheme's steering controls) show and can be pressed.</summary>
+    public bool controlsShown { get; private set; } = true;
+
     /// <summary>Makes a canvas with the controls, drawn above the game's own interface.</summary>
     public static OnScreenControls Create(string name = "VehicleControls", int sortingOrder = 5)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        // Pedals and arrows stand in for keys; the keyboard and gamepad focus has no business there.
+        go.AddComponent<Canvas>(c => { c.sortingOrder = sortingOrder; c.navigable = false; });
         return go.AddComponent<OnScreenControls>();
     }
 
@@ -123,36 +151,48 @@ public sealed class OnScreenControls : Behaviour
         neutralButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Neutral));
         reverseButton.onClick.AddListener(() => Vehicles.activePlayerVehicle?.ShiftTo(VehicleGear.Reverse));
         ShowScheme(VehicleSettings.mobileController);
+        arrows.SetActive(false); wheelGroup.SetActive(false); tiltGroup.SetActive(false); gearGroup.SetActive(false);
+        Update();
     }
 
     void ShowScheme(MobileController scheme)
     {
         shownScheme = scheme;
-        arrows?.SetActive(scheme == MobileController.TouchScreen);
-        wheelGroup?.SetActive(scheme == MobileController.SteeringWheel);
-        tiltGroup?.SetActive(scheme == MobileController.Gyro);
         tiltArmed = false;
         tiltStartPointer = Input.mousePosition;
         tilt = 0f;
+    }
+
+    static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go.activeSelf != on) go.SetActive(on);
     }
 
     public override void Update()
     {
         var scheme = VehicleSettings.mobileController;
         if (scheme != shownScheme) ShowScheme(scheme);
-        bool show = VehicleSettings.showOnScreenControls;
-        if (pedals != null && pedals.activeSelf != show) pedals.SetActive(show);
+        if (DrivingBindings.Current.AnyInUse()) keyboardDriving = true;
+        // A press on the driving area itself (not on a control) is the player reaching for the screen.
+        else if (Input.GetMouseButtonDown() && UiSystem.Raycast(Input.mousePosition) == null) keyboardDriving = false;
+
+        bool allowed = VehicleSettings.showOnScreenControls;
+        bool show = allowed && scheme != MobileController.Joystick && !keyboardDriving;
+        controlsShown = show;
+        Show(pedals, show);
+        Show(arrows, show && scheme == MobileController.TouchScreen);
+        Show(wheelGroup, show && scheme == MobileController.SteeringWheel);
+        Show(tiltGroup, allowed && scheme == MobileController.Gyro);
         if (gearGroup != null)
         {
-            bool gears = show && !VehicleSettings.automaticReverse;
-            if (gearGroup.activeSelf != gears) gearGroup.SetActive(gears);
+            Show(gearGroup, show && !VehicleSettings.automaticReverse);
             var truck = Vehicles.activePlayerVehicle;
             var active = new Color(0.3f, 0.8f, 0.35f);
             if (driveImage != null) driveImage.color = truck?.gear == VehicleGear.Drive ? active : Color.white;
             if (neutralImage != null) neutralImage.color = truck?.gear == VehicleGear.Neutral ? new Color(0.95f, 0.8f, 0.3f) : Color.white;
             if (reverseImage != null) reverseImage.color = truck?.gear == VehicleGear.Reverse ? new Color(0.95f, 0.45f, 0.3f) : Color.white;
         }
-        if (scheme == MobileController.Gyro) UpdateTilt();
+        if (scheme == MobileController.Gyro && allowed) UpdateTilt();
     }
 
     void UpdateTilt()
@@ -179,14 +219,16 @@ public sealed class OnScreenControls : Behaviour
     /// <summary>What the controls ask for this frame.</summary>
     public DriverInput Read()
     {
-        if (!isActiveAndEnabled) return DriverInput.None;
+        if (!isActiveAndEnabled || !VehicleSettings.showOnScreenControls) return DriverInput.None;
+        bool shown = controlsShown;
         float steer = VehicleSettings.mobileController switch
         {
-            MobileController.TouchScreen => (rightButton?.IsHeld == true ? 1f : 0f) - (leftButton?.IsHeld == true ? 1f : 0f),
-            MobileController.SteeringWheel => wheelControl?.steer ?? 0f,
+            MobileController.TouchScreen when shown => (rightButton?.IsHeld == true ? 1f : 0f) - (leftButton?.IsHeld == true ? 1f : 0f),
+            MobileController.SteeringWheel when shown => wheelControl?.steer ?? 0f,
             MobileController.Gyro => tilt,
             _ => 0f,
         };
-        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true);
+        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true,
+            digitalSteer: VehicleSettings.mobileController == MobileController.TouchScreen);
     }
 }

@@ -6,8 +6,8 @@ namespace Haulvane.Platform.Vehicle;
 /// <summary>
 /// Drives a truck: throttle, brake, steering and handbrake act on the rigid body of its object once per
 /// fixed step. A heavy truck: the engine's pull and the brakes' grip are forces against the mass of the
-/// truck and its trailers, the steering lock narrows with speed, and the engine holds the top speed once
-/// reached. The brake goes on into reverse when the truck is slow (see <see cref="VehicleSettings"/>),
+/// truck and its trailers, the steering lock narrows with speed and load, keys wind the steering on
+/// gradually while a stick is followed directly, and the engine holds the top speed once reached. The brake goes on into reverse when the truck is slow (see <see cref="VehicleSettings"/>),
 /// never while <see cref="VehicleSettings.ReverseFromBrakeForbidden"/> says so; the gear selector
 /// (<see cref="ShiftTo"/>) reverses in any case. Pulls its trailers after each physics step and plays its
 /// engine, reversing beeper and horn.
@@ -34,16 +34,21 @@ public sealed class TruckController : Behaviour
     public float handbrakeForce { get; set; } = 22000f;
     /// <summary>Steering lock in degrees at walking pace.</summary>
     public float maxSteerAngle { get; set; } = 34f;
-    /// <summary>Steering lock in degrees at <see cref="highSpeedSteerAngleAtSpeed"/> and above.</summary>
-    public float highSpeedSteerAngle { get; set; } = 6f;
-    public float highSpeedSteerAngleAtSpeed { get; set; } = 90f;
+    /// <summary>
+    /// Sideways acceleration (m/s^2) the lock allows an unladen truck of <see cref="referenceMass"/>; above
+    /// walking pace the lock narrows so a full turn of the wheel never asks for more, and a heavier rig
+    /// (trailers, a heavier truck) gets proportionally less.
+    /// </summary>
+    public float cornerGrip { get; set; } = 3.6f;
+    public float referenceMass { get; set; } = 9000f;
     /// <summary>Front axle to the (middle of the) rear axles, in metres.</summary>
     public float wheelBase { get; set; } = 5f;
     /// <summary>Local z of the middle of the rear (driven) axles: the point the truck turns about.</summary>
     public float rearAxleZ { get; set; } = -5f;
-    /// <summary>How fast the steering turns towards the driver's input, full lock per second.</summary>
-    public float steerSpeed { get; set; } = 2.4f;
-    public float steerReturnSpeed { get; set; } = 3.5f;
+    /// <summary>How fast a digital steer (keys, arrows) winds on, full lock per second.</summary>
+    public float steerSpeed { get; set; } = 2.5f;
+    /// <summary>How fast a digital steer comes back to the centre (or across it), full lock per second.</summary>
+    public float steerReturnSpeed { get; set; } = 5.5f;
     /// <summary>Sideways grip of the tyres (per second); the handbrake lets the rear go.</summary>
     public float tyreGrip { get; set; } = 9f;
     /// <summary>Degrees the cab leans at 1 g of cornering (and nods under braking).</summary>
@@ -86,7 +91,7 @@ public sealed class TruckController : Behaviour
     public float throttleInput { get; private set; }
     public float brakeInput { get; private set; }
     public bool handbrakeInput { get; private set; }
-    /// <summary>The driver's raw controls of the last step.</summary>
+    /// <summary>The driver's raw controls of the last step (cruise control's held throttle not included).</summary>
     public DriverInput driverInput { get; private set; }
     /// <summary>The gear selector's position.</summary>
     public VehicleGear gear { get; private set; } = VehicleGear.Drive;
@@ -104,7 +109,7 @@ public sealed class TruckController : Behaviour
     Rigidbody? body;
     VehicleAudio? audio;
     DriverInput external = DriverInput.None;
-    bool brakeWasDown, brakePressStartedSlow;
+    bool brakeWasDown, brakePressStartedSlow, lastSteerDigital = true;
     float roll, nod, baseDrag;
     PhysicsWorld? subscribedWorld;
 
@@ -175,7 +180,7 @@ public sealed class TruckController : Behaviour
     public override void Update()
     {
         bool playerDriving = isPlayerVehicle && canControl && !externalControl && Vehicles.activePlayerVehicle == this;
-        if (playerDriving) horn = Input.GetKey(KeyCode.H);
+        if (playerDriving) horn = DrivingBindings.Current.Held(DrivingAction.Horn);
         audio?.Tick(this, Time.deltaTime);
         ApplyLean(Time.deltaTime);
     }
@@ -187,12 +192,12 @@ public sealed class TruckController : Behaviour
         var input = !canControl ? DriverInput.None
             : externalControl ? external
             : isPlayerVehicle && Vehicles.activePlayerVehicle == this ? VehicleInput.ReadPlayer() : DriverInput.None;
-        if (permanentThrottle && canControl) input = input with { throttle = 1f };
         driverInput = input;
-        SteerTowards(input.steer, dt);
+        if (permanentThrottle && canControl) input = input with { throttle = 1f };
 
         totalMass = (rb?.mass ?? 1000f);
         foreach (var t in trailers) if (t.isActiveAndEnabled) totalMass += t.mass;
+        SteerTowards(input.steer, input.digitalSteer, dt);
 
         if (rb == null || rb.isKinematic || !rb.isActiveAndEnabled)
         {
@@ -241,11 +246,13 @@ public sealed class TruckController : Behaviour
                          + (input.handbrake ? handbrakeForce / totalMass : 0f)
                          + (drive <= 0.01f ? EngineBraking : 0f);
             if (!atGovernor) resist += RollingResistance + AirDrag * vf * vf;
+            // Above the governor (cruise control's set speed after overtaking) the engine takes no fuel and brakes.
+            if (drive > 0.01f && along > vmax + 0.05f) resist += EngineBraking;
             float slowBy = resist * dt;
             if (MathF.Abs(vf) <= slowBy) vf = 0f;
             else vf -= MathF.Sign(vf) * slowBy;
             // At the governor the engine answers exactly what slows the truck.
-            if (atGovernor && brake <= 0.01f && !input.handbrake) vf = MathF.Max(vf * dir, vmax) * dir;
+            if (atGovernor && brake <= 0.01f && !input.handbrake) vf = vmax * dir;
 
             float grip = input.handbrake ? tyreGrip * 0.15f : tyreGrip;
             vl *= MathF.Exp(-grip * dt);
@@ -256,6 +263,8 @@ public sealed class TruckController : Behaviour
             float modelled = MathF.Min(rb.drag, baseDrag) * dt;
             rb.velocity = (fwd * vf + right * vl) * (1f + modelled) + new Vector3(0f, v.Y, 0f);
             rb.angularVelocity = new Vector3(0f, yawRate, 0f);
+            // Speed times time, not position: a respawn's jump is no distance driven.
+            if (isPlayerVehicle && Vehicles.activePlayerVehicle == this) Vehicles.AddPlayerDistance(MathF.Sqrt(vf * vf + vl * vl) * dt);
         }
         else
         {
@@ -286,14 +295,42 @@ public sealed class TruckController : Behaviour
         else if (input.throttle > 0.1f && vf > -SlowSpeed) brakeReversing = false;
     }
 
-    void SteerTowards(float target, float dt)
+    void SteerTowards(float target, bool digital, float dt)
     {
         target = Math.Clamp(target, -1f, 1f);
-        float rate = MathF.Abs(target) < MathF.Abs(steerInput) || MathF.Sign(target) != MathF.Sign(steerInput) ? steerReturnSpeed : steerSpeed;
-        steerInput = MathUtil.MoveTowards(steerInput, target, rate * dt);
-        float kmh = MathF.Abs(forwardSpeed) * 3.6f;
-        steerLimit = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * MathUtil.Clamp01(kmh / MathF.Max(1f, highSpeedSteerAngleAtSpeed));
+        // Centred controls say nothing of their kind: the wheel comes back the way the last hand on it turned it.
+        if (target != 0f) lastSteerDigital = digital;
+        if (lastSteerDigital)
+        {
+            float rate = MathF.Abs(target) < MathF.Abs(steerInput) || MathF.Sign(target) != MathF.Sign(steerInput) ? steerReturnSpeed : steerSpeed;
+            steerInput = MathUtil.MoveTowards(steerInput, target, rate * dt);
+        }
+        else steerInput = target;
+        steerLimit = SteerLockAt(forwardSpeed);
         steerAngle = steerInput * steerLimit;
+    }
+
+    /// <summary>The steering lock in degrees at <paramref name="metresPerSecond"/> with the rig as it is now.</summary>
+    public float SteerLockAt(float metresPerSecond)
+    {
+        float v2 = metresPerSecond * metresPerSecond;
+        if (v2 < 1e-4f) return maxSteerAngle;
+        float lateralLimit = MathF.Atan(LoadedGrip() * MathF.Max(1f, wheelBase) / v2) * MathUtil.Rad2Deg;
+        return MathF.Min(maxSteerAngle, lateralLimit);
+    }
+
+    /// <summary>The highest speed (m/s) at which the lock still reaches <paramref name="degrees"/>; 0 when even walking pace does not.</summary>
+    public float SpeedForLock(float degrees)
+    {
+        if (degrees > maxSteerAngle) return 0f;
+        float tan = MathF.Tan(Math.Clamp(degrees, 0.01f, 89f) * MathUtil.Deg2Rad);
+        return MathF.Sqrt(LoadedGrip() * MathF.Max(1f, wheelBase) / tan);
+    }
+
+    float LoadedGrip()
+    {
+        float mass = totalMass > 0f ? totalMass : rigidbody?.mass ?? referenceMass;
+        return Math.Clamp(cornerGrip * MathF.Pow(referenceMass / MathF.Max(1000f, mass), 0.35f), 1.5f, 8f);
     }
 
     void UpdateEngine(float drive, float dt)

@@ -3,40 +3,41 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Platform.Vehicle;
 
 /// <summary>
-/// The player's driving controls, all at once: keyboard (W/Up throttle, S/Down brake and reverse, A/D or
-/// Left/Right steer, Space handbrake), gamepad (left stick steers, right trigger throttle, left trigger
-/// brake) and the on-screen controls of the chosen scheme. The strongest input on each control wins.
+/// The player's driving controls, all at once: the keys and gamepad buttons of <see cref="DrivingBindings"/>
+/// (W/Up throttle, S/Down brake and reverse, A/D or Left/Right steer, Space handbrake by default), the
+/// gamepad's left stick (after the player's deadzone and response curve) and triggers, and the on-screen
+/// controls of the chosen scheme while they show. The strongest input on each control wins.
 /// </summary>
 public static class VehicleInput
 {
-    const float StickDeadZone = 0.12f;
-
     public static DriverInput ReadKeyboard()
     {
-        float throttle = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.Up) ? 1f : 0f;
-        float brake = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Down) ? 1f : 0f;
+        var b = DrivingBindings.Current;
+        float throttle = b.KeyHeld(DrivingAction.Throttle) ? 1f : 0f;
+        float brake = b.KeyHeld(DrivingAction.Brake) ? 1f : 0f;
         float steer = 0f;
-        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left)) steer -= 1f;
-        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right)) steer += 1f;
-        return new DriverInput(throttle, brake, steer, Input.GetKey(KeyCode.Space));
+        if (b.KeyHeld(DrivingAction.SteerLeft)) steer -= 1f;
+        if (b.KeyHeld(DrivingAction.SteerRight)) steer += 1f;
+        return new DriverInput(throttle, brake, steer, b.KeyHeld(DrivingAction.Handbrake), digitalSteer: true);
     }
 
     public static DriverInput ReadGamepad()
     {
         if (!Input.gamepadConnected) return DriverInput.None;
-        float x = Input.GetAxis(GamepadAxis.LeftX);
-        float steer = MathF.Abs(x) < StickDeadZone ? 0f : (x - MathF.CopySign(StickDeadZone, x)) / (1f - StickDeadZone);
-        // A released trigger may read -1 or 0 depending on the pad; only its pressed half counts.
-        float throttle = MathF.Max(0f, Input.GetAxis(GamepadAxis.RightTrigger));
-        float brake = MathF.Max(0f, Input.GetAxis(GamepadAxis.LeftTrigger));
-        return new DriverInput(throttle, brake, steer, false);
+        var b = DrivingBindings.Current;
+        float steer = b.Steer(Input.GetAxis(GamepadAxis.LeftX));
+        // Steering bound to buttons (the D-pad by default) is full lock, like the keys.
+        float buttons = b.PadAmount(DrivingAction.SteerRight) - b.PadAmount(DrivingAction.SteerLeft);
+        bool digital = MathF.Abs(buttons) > MathF.Abs(steer);
+        if (digital) steer = buttons;
+        return new DriverInput(b.PadAmount(DrivingAction.Throttle), b.PadAmount(DrivingAction.Brake), steer, b.PadAmount(DrivingAction.Handbrake) > 0.5f, digitalSteer: digital);
     }
 
     public static DriverInput ReadPlayer()
     {
         var input = ReadKeyboard().Combine(ReadGamepad());
         var screen = OnScreenControls.Current;
-        if (screen != null && VehicleSettings.showOnScreenControls) input = input.Combine(screen.Read());
+        if (screen != null) input = input.Combine(screen.Read());
         return input;
     }
 }

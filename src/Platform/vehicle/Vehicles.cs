@@ -34,6 +34,16 @@ public static class Vehicles
         }
     }
 
+    /// <summary>Metres the player's trucks have driven since the last <see cref="ResetPlayerDistance"/>, whichever truck it was.</summary>
+    public static double playerDistance { get; private set; }
+
+    public static void ResetPlayerDistance() => playerDistance = 0;
+
+    internal static void AddPlayerDistance(float metres)
+    {
+        if (float.IsFinite(metres) && metres > 0f) playerDistance += metres;
+    }
+
     /// <summary>The camera component of the player camera, or else the scene's main camera.</summary>
     public static Camera? activeMainCamera => activePlayerCamera?.GetComponent<Camera>() ?? Camera.main;
 

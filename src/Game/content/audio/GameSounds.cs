@@ -16,6 +16,7 @@ public static class GameSounds
     public static AudioClip ButtonClick => Get(nameof(ButtonClick), SoundEffects.ButtonClick);
     public static AudioClip Coin => Get(nameof(Coin), SoundEffects.Coin);
     public static AudioClip ConeKnock => Get(nameof(ConeKnock), SoundEffects.ConeKnock);
+    public static AudioClip TruckImpact => Get(nameof(TruckImpact), SoundEffects.TruckImpact);
     public static AudioClip Checkpoint => Get(nameof(Checkpoint), SoundEffects.Checkpoint);
     public static AudioClip CountdownBeep => Get(nameof(CountdownBeep), SoundEffects.CountdownBeep);
     public static AudioClip ReversingBeep => Get(nameof(ReversingBeep), SoundEffects.ReversingBeep);
@@ -29,6 +30,9 @@ public static class GameSounds
     public static AudioClip HintTurnRight => Get(nameof(HintTurnRight), SoundEffects.HintTurnRight);
     public static AudioClip GameplayMusic => Get(nameof(GameplayMusic), MusicPieces.Gameplay);
     public static AudioClip MenuMusic => Get(nameof(MenuMusic), MusicPieces.Menu);
+    public static AudioClip OutroMusic => Get(nameof(OutroMusic), MusicPieces.Outro);
+    public static AudioClip CarEngine => Get(nameof(CarEngine), SoundEffects.CarEngine);
+    public static AudioClip CarHorn => Get(nameof(CarHorn), SoundEffects.CarHorn);
 
     /// <summary>Radio station 0 to 3 (country, rock, lo-fi, electronic); other indices wrap around.</summary>
     public static AudioClip RadioStation(int index) => (((index % 4) + 4) % 4) switch
@@ -45,10 +49,10 @@ public static class GameSounds
     /// <summary>Makes every clip on a worker thread; the clips are plain arrays, so nothing touches the engine.</summary>
     public static Task Prewarm() => Task.Run(() =>
     {
-        _ = MenuMusic; _ = GameplayMusic;
+        _ = MenuMusic; _ = GameplayMusic; _ = OutroMusic;
         for (int i = 0; i < 4; i++) _ = RadioStation(i);
         _ = ButtonClick; _ = Coin; _ = Checkpoint; _ = CountdownBeep; _ = ReversingBeep; _ = LevelComplete; _ = LevelFailed;
-        _ = ConfettiPop; _ = FuelFilling; _ = CutsceneWhoosh; _ = HintStraight; _ = HintTurnLeft; _ = HintTurnRight;
+        _ = ConfettiPop; _ = TruckImpact; _ = FuelFilling; _ = CarEngine; _ = CarHorn; _ = CutsceneWhoosh; _ = HintStraight; _ = HintTurnLeft; _ = HintTurnRight;
     });
 
     static AudioClip Get(string name, Func<AudioClip> make) =>

@@ -3,8 +3,9 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Game.Content.Audio;
 
 /// <summary>
-/// The game's music, written in code: four radio stations with their own styles, the driving loop and the
-/// menu loop. Each piece is a seamless loop; melodies come from a seeded <see cref="MelodyWriter"/>, so a
+/// The game's music, written in code: four radio stations with their own styles, the driving loop, the
+/// menu loop and the quiet loop under the end-of-level cards. Each piece is a seamless stereo loop, its parts
+/// placed across the field as a band would stand; melodies come from a seeded <see cref="MelodyWriter"/>, so a
 /// piece is the same every run.
 /// </summary>
 public static class MusicPieces
@@ -39,9 +40,10 @@ public static class MusicPieces
         }
 
         var drums = new SynthTrack(song.Seconds + 2f);
+        var shaker = new SynthTrack(song.Seconds + 2f);
         song.Pattern("x.......x.......", (t, v) => Drums.Kick(drums, t, 0.8f * v, 55f));
         song.Pattern("....x.......x...", (t, v) => Drums.Brush(drums, t, v));
-        song.Pattern("o.x.o.x.o.x.o.x.", (t, v) => Drums.Shaker(drums, t, v));
+        song.Pattern("o.x.o.x.o.x.o.x.", (t, v) => Drums.Shaker(shaker, t, v));
 
         var fiddle = new SynthTrack(song.Seconds + 2f);
         var fiddleVoice = new SynthVoice
@@ -52,7 +54,7 @@ public static class MusicPieces
         PlayLine(fiddle, song, new MelodyWriter(rng).Write(chords, 7, 16, 0.45f), root, scale, fiddleVoice, fromBar: 4);
         fiddle.Reverb(0.25f);
 
-        return Master("Radio Country", song, (guitar, 0.55f), (bass, 0.75f), (drums, 0.6f), (fiddle, 0.5f));
+        return Master("Radio Country", song, (guitar, 0.55f, -0.7f, 0.7f), (bass, 0.75f, 0f, 0f), (drums, 0.6f, 0f, 0.2f), (shaker, 0.6f, 0.6f, 0f), (fiddle, 0.5f, 0.55f, 0.5f));
     }
 
     /// <summary>Station 1: driving rock — distorted power chords, pumping bass, a full kit and a lead.</summary>
@@ -63,21 +65,29 @@ public static class MusicPieces
         int[] chords = { 0, 0, 5, 5, 2, 2, 6, 6, 0, 0, 5, 5, 2, 6, 3, 4 };
         var rng = new Random(202);
 
-        var rhythm = new SynthTrack(song.Seconds + 2f);
         var chugVoice = new SynthVoice
         {
             Wave = Waveform.Saw, Wave2 = Waveform.Square, Mix2 = 0.45f, Detune2 = 12f, Amp = new Envelope(0.003f, 0.15f, 0.65f, 0.05f),
             Cutoff = 1500f, CutoffEnv = 1800f, CutoffDecay = 0.07f, Drive = 3.5f, Gain = 0.35f,
         };
-        for (int bar = 0; bar < song.Bars; bar++)
+        // The rhythm guitar played twice, a hair apart in time and tuning, for the left and the right.
+        var takes = new SynthTrack[2];
+        var feel = new Random(212);
+        for (int take = 0; take < 2; take++)
         {
-            int r = Harmony.Note(root - 12, scale, chords[bar]);
-            int[] power = { r, r + 7, r + 12 };
-            for (int e = 0; e < 8; e++)
+            var rhythm = takes[take] = new SynthTrack(song.Seconds + 2f);
+            var voice = chugVoice with { Detune2 = take == 0 ? 12f : -9f, Cutoff = take == 0 ? 1500f : 1350f };
+            for (int bar = 0; bar < song.Bars; bar++)
             {
-                bool accent = e == 0 || e == 3 || e == 6;
-                float held = e == 0 ? song.BeatSeconds * 0.9f : song.BeatSeconds * (accent ? 0.4f : 0.2f);
-                foreach (var n in power) rhythm.NoteMidi(song.Time(bar, e * 0.5f), held, n, chugVoice, accent ? 1f : 0.65f);
+                int r = Harmony.Note(root - 12, scale, chords[bar]);
+                int[] power = { r, r + 7, r + 12 };
+                for (int e = 0; e < 8; e++)
+                {
+                    bool accent = e == 0 || e == 3 || e == 6;
+                    float held = e == 0 ? song.BeatSeconds * 0.9f : song.BeatSeconds * (accent ? 0.4f : 0.2f);
+                    float late = take * (float)feel.NextDouble() * 0.012f;
+                    foreach (var n in power) rhythm.NoteMidi(song.Time(bar, e * 0.5f) + late, held, n + take * 0.04f, voice, accent ? 1f : 0.65f);
+                }
             }
         }
 
@@ -90,9 +100,10 @@ public static class MusicPieces
         }
 
         var drums = new SynthTrack(song.Seconds + 2f);
+        var hats = new SynthTrack(song.Seconds + 2f);
         song.Pattern("x.....x.x.......", (t, v) => Drums.Kick(drums, t, v));
         song.Pattern("....x.......x...", (t, v) => Drums.Snare(drums, t, v));
-        song.Pattern("x.o.x.o.x.o.x.o.", (t, v) => Drums.HatClosed(drums, t, v));
+        song.Pattern("x.o.x.o.x.o.x.o.", (t, v) => Drums.HatClosed(hats, t, v));
         for (int bar = 0; bar < song.Bars; bar += 4) Drums.Crash(drums, song.Time(bar, 0f));
         foreach (int bar in new[] { 7, 15 })
             for (int k = 0; k < 4; k++) Drums.Tom(drums, song.Time(bar, 3f + k * 0.25f), 180f - k * 30f);
@@ -106,7 +117,8 @@ public static class MusicPieces
         PlayLine(lead, song, new MelodyWriter(rng).Write(chords, 7, 15, 0.6f), root, scale, leadVoice, fromBar: 8);
         lead.Echo(song.BeatSeconds * 0.75f, 0.3f, 0.25f);
 
-        return Master("Radio Rock", song, (rhythm, 0.55f), (bass, 0.7f), (drums, 0.75f), (lead, 0.5f));
+        // The rhythm guitar doubled hard left and right, as a band would record it.
+        return Master("Radio Rock", song, (takes[0], 0.45f, -0.8f, 0f), (takes[1], 0.45f, 0.8f, 0f), (bass, 0.7f, 0f, 0f), (drums, 0.75f, 0f, 0f), (hats, 0.75f, 0.4f, 0f), (lead, 0.5f, 0.15f, 0.5f));
     }
 
     /// <summary>Station 2: lo-fi — a dusty electric piano on seventh chords, swung soft drums and crackle.</summary>
@@ -152,10 +164,12 @@ public static class MusicPieces
         PlayLine(flute, song, new MelodyWriter(rng).Write(chords, 7, 13, 0.25f), root, scale, fluteVoice, fromBar: 0);
         flute.Echo(song.BeatSeconds * 1.5f, 0.35f, 0.3f);
 
-        var mix = MixTracks(song, (keys, 0.7f), (bass, 0.7f), (drums, 0.7f), (flute, 0.45f));
+        var mix = MixTracks(song, (keys, 0.7f, -0.35f, 0.5f), (bass, 0.7f, 0f, 0f), (drums, 0.7f, 0f, 0.2f), (flute, 0.45f, 0.4f, 0.3f));
         mix.LowPass(3800f);
         mix.Reverb(0.2f, 1.3f);
-        Drums.Crackle(mix, 1f, 33);
+        // The record's crackle differs on each side, as off a worn stereo groove.
+        Drums.Crackle(mix.Left, 1f, 33);
+        Drums.Crackle(mix.Right, 1f, 34);
         return mix.ToLoopClip("Radio LoFi", song.Seconds, 0.7f);
     }
 
@@ -168,10 +182,12 @@ public static class MusicPieces
         var rng = new Random(404);
 
         var drums = new SynthTrack(song.Seconds + 2f);
+        var openHats = new SynthTrack(song.Seconds + 2f);
+        var hats = new SynthTrack(song.Seconds + 2f);
         song.Pattern("x...x...x...x...", (t, v) => Drums.Kick(drums, t, v, 50f));
         song.Pattern("....x.......x...", (t, v) => Drums.Clap(drums, t, v), 4);
-        song.Pattern("..x...x...x...x.", (t, v) => Drums.HatOpen(drums, t, 0.7f * v), 2);
-        song.Pattern("xoxoxoxoxoxoxoxo", (t, v) => Drums.HatClosed(drums, t, 0.5f * v));
+        song.Pattern("..x...x...x...x.", (t, v) => Drums.HatOpen(openHats, t, 0.7f * v), 2);
+        song.Pattern("xoxoxoxoxoxoxoxo", (t, v) => Drums.HatClosed(hats, t, 0.5f * v));
 
         var bass = new SynthTrack(song.Seconds + 2f);
         var bassVoice = new SynthVoice { Wave = Waveform.Saw, Sub = 0.5f, Amp = new Envelope(0.003f, 0.15f, 0.5f, 0.04f), Cutoff = 500f, CutoffEnv = 1200f, CutoffDecay = 0.08f, Gain = 0.75f };
@@ -203,7 +219,7 @@ public static class MusicPieces
         PlayLine(lead, song, new MelodyWriter(rng).Write(chords, 7, 14, 0.5f), root, scale, leadVoice, fromBar: 8);
         lead.Echo(song.BeatSeconds * 0.5f, 0.3f, 0.3f);
 
-        return Master("Radio Electronic", song, (drums, 0.75f), (bass, 0.7f), (arp, 0.45f), (pad, 0.6f), (lead, 0.45f));
+        return Master("Radio Electronic", song, (drums, 0.75f, 0f, 0.3f), (openHats, 0.75f, 0.55f, 0f), (hats, 0.75f, -0.45f, 0f), (bass, 0.7f, 0f, 0f), (arp, 0.45f, -0.65f, 0.7f), (pad, 0.6f, 0f, 1f), (lead, 0.45f, 0.45f, 0.5f));
     }
 
     /// <summary>The driving loop: bright pop on I-V-vi-IV with a marimba tune.</summary>
@@ -215,9 +231,10 @@ public static class MusicPieces
         var rng = new Random(505);
 
         var drums = new SynthTrack(song.Seconds + 2f);
+        var hats = new SynthTrack(song.Seconds + 2f);
         song.Pattern("x.......x.x.....", (t, v) => Drums.Kick(drums, t, v));
         song.Pattern("....x.......x...", (t, v) => Drums.Snare(drums, t, 0.8f * v));
-        song.Pattern("x.o.x.o.x.o.x.oo", (t, v) => Drums.HatClosed(drums, t, 0.7f * v));
+        song.Pattern("x.o.x.o.x.o.x.oo", (t, v) => Drums.HatClosed(hats, t, 0.7f * v));
         Drums.Crash(drums, 0f, 0.6f);
         Drums.Crash(drums, song.Time(8, 0f), 0.6f);
 
@@ -248,7 +265,7 @@ public static class MusicPieces
         PlayLine(marimba, song, new MelodyWriter(rng).Write(chords, 7, 15, 0.55f), root - 12, scale, marimbaVoice, fromBar: 0);
         marimba.Reverb(0.2f);
 
-        return Master("Gameplay Music", song, (drums, 0.65f), (bass, 0.7f), (guitar, 0.4f), (pad, 0.5f), (marimba, 0.55f));
+        return Master("Gameplay Music", song, (drums, 0.65f, 0f, 0f), (hats, 0.65f, 0.45f, 0f), (bass, 0.7f, 0f, 0f), (guitar, 0.4f, -0.6f, 0.5f), (pad, 0.5f, 0f, 1f), (marimba, 0.55f, 0.45f, 0.4f));
     }
 
     /// <summary>The menu loop: a calm pad, bell arpeggios and a flute.</summary>
@@ -289,9 +306,42 @@ public static class MusicPieces
         var fluteVoice = new SynthVoice { Wave = Waveform.Sine, Wave2 = Waveform.Triangle, Mix2 = 0.3f, Detune2 = 0f, Amp = new Envelope(0.08f, 0.3f, 0.8f, 0.3f), VibratoDepth = 0.18f, VibratoRate = 5f, Gain = 0.33f };
         PlayLine(flute, song, new MelodyWriter(rng).Write(chords, 7, 14, 0.2f, 4), root, scale, fluteVoice, fromBar: 4);
 
-        var mix = MixTracks(song, (pad, 0.8f), (bells, 0.55f), (bass, 0.55f), (drums, 0.5f), (flute, 0.5f));
+        var mix = MixTracks(song, (pad, 0.8f, 0f, 1f), (bells, 0.55f, -0.4f, 0.5f), (bass, 0.55f, 0f, 0f), (drums, 0.5f, 0.15f, 0f), (flute, 0.5f, 0.35f, 0.3f));
         mix.Reverb(0.35f, 1.5f);
         return mix.ToLoopClip("Menu Music", song.Seconds, 0.7f);
+    }
+
+    /// <summary>The loop under the end-of-level cards: warm held chords, a slow harp and a soft bass, no drums.</summary>
+    public static AudioClip Outro()
+    {
+        var song = new Song(76f, 8);
+        int root = 55; var scale = Harmony.Major;
+        int[] chords = { 0, 3, 5, 4, 0, 3, 1, 4 };
+
+        var pad = new SynthTrack(song.Seconds + 3f);
+        var padVoice = new SynthVoice { Wave = Waveform.Triangle, Wave2 = Waveform.Saw, Mix2 = 0.25f, Detune2 = 7f, Amp = new Envelope(0.9f, 1.2f, 0.85f, 1.2f), Cutoff = 700f, Gain = 0.16f };
+        for (int bar = 0; bar < song.Bars; bar++)
+            foreach (var n in Harmony.Chord(root - 12, scale, chords[bar], 4))
+                pad.NoteMidi(song.Time(bar, 0f), song.BarSeconds - 0.3f, n, padVoice);
+
+        var harp = new SynthTrack(song.Seconds + 3f);
+        for (int bar = 0; bar < song.Bars; bar++)
+        {
+            var c = Harmony.Chord(root, scale, chords[bar]);
+            int[] seq = { c[0], c[1], c[2], c[0] + 12 };
+            for (int e = 0; e < 4; e++) harp.Pluck(song.Time(bar, e), SynthTrack.Midi(seq[e]), 1.4f, e == 0 ? 0.45f : 0.32f, 0.35f, 700 + bar * 4 + e);
+        }
+        harp.Echo(song.BeatSeconds * 1.5f, 0.3f, 0.25f);
+
+        var bass = new SynthTrack(song.Seconds + 2f);
+        var bassVoice = new SynthVoice { Wave = Waveform.Sine, Amp = new Envelope(0.05f, 0.9f, 0.6f, 0.5f), Gain = 0.7f };
+        for (int bar = 0; bar < song.Bars; bar++)
+            bass.NoteMidi(song.Time(bar, 0f), song.BarSeconds * 0.85f, Harmony.Note(root - 24, scale, chords[bar]), bassVoice);
+
+        var mix = MixTracks(song, (pad, 0.8f, 0f, 1f), (harp, 0.6f, 0.3f, 0.5f), (bass, 0.55f, 0f, 0f));
+        mix.Reverb(0.4f, 1.5f);
+        mix.HighPass(30f);
+        return mix.ToLoopClip("Outro Music", song.Seconds, 0.6f);
     }
 
     // ---- helpers ----
@@ -335,14 +385,15 @@ public static class MusicPieces
         }
     }
 
-    static SynthTrack MixTracks(Song song, params (SynthTrack track, float gain)[] parts)
+    /// <summary>The parts placed in the stereo field: each with its gain, its pan (-1 left to 1 right) and how wide it spreads.</summary>
+    static StereoTrack MixTracks(Song song, params (SynthTrack track, float gain, float pan, float width)[] parts)
     {
-        var mix = new SynthTrack(song.Seconds);
-        foreach (var (track, gain) in parts) mix.Mix(track, gain);
+        var mix = new StereoTrack(song.Seconds);
+        foreach (var (track, gain, pan, width) in parts) mix.Place(track, gain, pan, width);
         return mix;
     }
 
-    static AudioClip Master(string name, Song song, params (SynthTrack track, float gain)[] parts)
+    static AudioClip Master(string name, Song song, params (SynthTrack track, float gain, float pan, float width)[] parts)
     {
         var mix = MixTracks(song, parts);
         mix.HighPass(30f);

@@ -24,6 +24,21 @@ public static class SoundEffects
         return t.ToClip("Cone Knock", 0.8f);
     }
 
+    /// <summary>A truck running into something: a deep thump, a crunch of metal and a rattle dying away.</summary>
+    public static AudioClip TruckImpact()
+    {
+        var t = new SynthTrack(0.9f);
+        t.Note(0f, 0.05f, 62f, new SynthVoice { Wave = Waveform.Sine, Amp = new Envelope(0.002f, 0.28f, 0f, 0.12f), PitchDrop = 10f, PitchDropTime = 0.08f }, 1f);
+        t.Note(0f, 0.03f, 140f, new SynthVoice { Wave = Waveform.Triangle, Amp = new Envelope(0.001f, 0.12f, 0f, 0.06f), PitchDrop = 7f, PitchDropTime = 0.05f }, 0.6f);
+        t.Noise(0f, 0.06f, new Envelope(0.001f, 0.16f, 0f, 0.08f), 300f, 3800f, 0.75f, 23);
+        // The panels ringing on after the blow.
+        var clank = new SynthVoice { Wave = Waveform.Sine, FmRatio = 2.76f, FmIndex = 3f, FmDecay = 0.12f, Amp = new Envelope(0.001f, 0.35f, 0f, 0.2f), Gain = 0.3f };
+        t.Note(0.012f, 0.05f, 410f, clank, 0.7f);
+        t.Note(0.05f, 0.04f, 655f, clank, 0.45f);
+        t.Noise(0.09f, 0.25f, new Envelope(0.01f, 0.25f, 0.1f, 0.2f), 1200f, 6000f, 0.18f, 31);
+        return t.ToClip("Truck Impact", 0.9f);
+    }
+
     public static AudioClip Coin()
     {
         var t = new SynthTrack(0.6f);
@@ -115,30 +130,86 @@ public static class SoundEffects
         return t.ToClip("Confetti Pop");
     }
 
-    /// <summary>Fuel running into a tank: a pump's hum, the flow and the odd bubble, as a loop.</summary>
+    /// <summary>
+    /// Fuel running into a tank: a pump's hum, the flow and the odd bubble, as a 9.3 s loop. The hum and the flow
+    /// run on past the end and are cross-faded into the start (the hum is whole cycles, so it meets itself).
+    /// </summary>
     public static AudioClip FuelFilling()
     {
-        const float len = 4f;
-        var t = new SynthTrack(len + 0.5f);
-        var hum = new SynthVoice { Wave = Waveform.Saw, Sub = 0.6f, Amp = new Envelope(0.001f, 1f, 1f, 0.001f), Cutoff = 320f, Gain = 0.35f };
-        // A note held over the whole loop and folded over its end keeps the hum unbroken at the join.
-        t.Note(0f, len + 0.2f, 55f, hum);
-        t.Note(0f, len + 0.2f, 110.5f, hum with { Gain = 0.12f });
-        var flow = new SynthTrack(len + 0.5f);
-        flow.Noise(0f, len + 0.2f, new Envelope(0.001f, 1f, 1f, 0.001f), 250f, 1400f, 0.9f, 17);
-        // Slow surges in the flow, a whole number of them per loop so it wraps evenly.
+        const float len = 9.3f, over = 0.4f;
+        int n = (int)MathF.Round(len * SynthTrack.Rate);
+        var hum = new SynthTrack(len + over + 0.1f);
+        var humVoice = new SynthVoice { Wave = Waveform.Saw, Sub = 0.6f, Amp = new Envelope(0.001f, 1f, 1f, 0.001f), Cutoff = 320f, Gain = 0.35f };
+        // Frequencies with an even number of cycles in the loop, so the sub-octave meets itself too.
+        static float Whole(float f, float seconds) => 2f * MathF.Round(f * seconds / 2f) / seconds;
+        hum.Note(0f, len + over, Whole(55f, len), humVoice);
+        hum.Note(0f, len + over, Whole(110.5f, len), humVoice with { Gain = 0.12f });
+        var flow = new SynthTrack(len + over + 0.1f);
+        flow.Noise(0f, len + over, new Envelope(0.001f, 1f, 1f, 0.001f), 250f, 1400f, 0.9f, 17);
+        // Slow surges in the flow, whole numbers of them per loop so they wrap evenly.
         for (int i = 0; i < flow.Length; i++)
         {
             float x = i / (float)SynthTrack.Rate;
-            flow.Data[i] *= 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * x * 3f / len) * MathF.Sin(2f * MathF.PI * x * 5f / len);
+            flow.Data[i] *= 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * x * 5f / len) * MathF.Sin(2f * MathF.PI * x * 9f / len);
         }
-        t.Mix(flow, 0.8f);
+        var bubbles = new SynthTrack(len + 0.5f);
         var rng = new Random(55);
         var bubble = new SynthVoice { Wave = Waveform.Sine, Amp = new Envelope(0.002f, 0.03f, 0f, 0.02f), PitchDrop = -10f, PitchDropTime = 0.02f, Gain = 0.25f };
-        for (int i = 0; i < 22; i++)
-            t.Note((float)rng.NextDouble() * len, 0.03f, 500f + (float)rng.NextDouble() * 600f, bubble, 0.4f + (float)rng.NextDouble() * 0.6f);
-        t.HighPass(35f);
-        return t.ToLoopClip("Fuel Filling", len, 0.6f);
+        for (int i = 0; i < 50; i++)
+            bubbles.Note((float)rng.NextDouble() * len, 0.03f, 500f + (float)rng.NextDouble() * 600f, bubble, 0.4f + (float)rng.NextDouble() * 0.6f);
+        hum.HighPass(35f);
+        flow.HighPass(35f);
+        var h = SynthTrack.Seam(hum.Data, n, noiseLike: false);
+        var f = SynthTrack.Seam(flow.Data, n, noiseLike: true);
+        var b = SynthTrack.Fold(bubbles.Data, n);
+        var outp = new float[n];
+        for (int i = 0; i < n; i++) outp[i] = h[i] + f[i] * 0.8f + b[i];
+        SynthTrack.Normalise(outp, 0.6f);
+        return new AudioClip("Fuel Filling", outp, SynthTrack.Rate);
+    }
+
+    /// <summary>
+    /// A town car going by: a small engine's hum (firing at 60 Hz, harmonics falling away) over the rush of its
+    /// tyres, as a 3.1 s loop; each car plays it at its own pitch, which rises with its speed.
+    /// </summary>
+    public static AudioClip CarEngine()
+    {
+        const float len = 3.1f, over = 0.3f;
+        int n = (int)MathF.Round(len * SynthTrack.Rate);
+        var hum = new SynthTrack(len + over + 0.1f);
+        var rng = new Random(808);
+        // Whole cycles of the firing over the loop, so the hum meets itself.
+        float f0 = MathF.Round(60f * len) / len;
+        var phases = new float[14];
+        for (int h = 0; h < phases.Length; h++) phases[h] = (float)rng.NextDouble() * MathF.PI * 2f;
+        for (int i = 0; i < hum.Length; i++)
+        {
+            float x = i / (float)SynthTrack.Rate;
+            float v = 0f;
+            for (int h = 1; h <= phases.Length; h++) v += MathF.Sin(2f * MathF.PI * f0 * h * x + phases[h - 1]) / MathF.Pow(h, 1.1f);
+            hum.Data[i] = v * 0.35f;
+        }
+        var road = new SynthTrack(len + over + 0.1f);
+        road.Noise(0f, len + over, new Envelope(0.001f, 1f, 1f, 0.001f), 200f, 1800f, 0.6f, 809);
+        var h1 = SynthTrack.Seam(hum.Data, n, noiseLike: false);
+        var r1 = SynthTrack.Seam(road.Data, n, noiseLike: true);
+        var outp = new float[n];
+        for (int i = 0; i < n; i++) outp[i] = h1[i] + r1[i];
+        SynthTrack.Normalise(outp, 0.6f);
+        return new AudioClip("Car Engine", outp, SynthTrack.Rate);
+    }
+
+    /// <summary>A car's horn, twice: two tones a third apart, bright and nasal.</summary>
+    public static AudioClip CarHorn()
+    {
+        var t = new SynthTrack(0.8f);
+        var horn = new SynthVoice { Wave = Waveform.Square, Wave2 = Waveform.Saw, Mix2 = 0.4f, Amp = new Envelope(0.01f, 0.05f, 0.9f, 0.04f), Cutoff = 2200f, Resonance = 1.2f, Gain = 0.35f };
+        foreach (var (at, held) in new[] { (0f, 0.16f), (0.24f, 0.34f) })
+        {
+            t.Note(at, held, 415f, horn);
+            t.Note(at, held, 523f, horn, 0.8f);
+        }
+        return t.ToClip("Car Horn", 0.8f);
     }
 
     /// <summary>A swoosh for the cutscene cuts: noise through a band-pass that sweeps up and away.</summary>

@@ -179,16 +179,19 @@ public sealed class SynthTrack
         }
     }
 
-    /// <summary>A small room: four parallel damped combs into two all-passes.</summary>
-    public void Reverb(float wet, float size = 1f)
+    /// <summary>
+    /// A small room: four parallel damped combs into two all-passes. <paramref name="spread"/> lengthens every
+    /// delay by that many samples, for the other side of a stereo pair.
+    /// </summary>
+    public void Reverb(float wet, float size = 1f, int spread = 0)
     {
         EnsureLength(Seconds + 1.5f * size);
         int[] combLen = { 1116, 1188, 1277, 1356 };
         int[] apLen = { 556, 441 };
         var combs = new float[4][]; var combIdx = new int[4]; var combLp = new float[4];
-        for (int c = 0; c < 4; c++) combs[c] = new float[(int)(combLen[c] * 0.5f * size) + 1];
+        for (int c = 0; c < 4; c++) combs[c] = new float[(int)((combLen[c] + spread) * 0.5f * size) + 1];
         var aps = new float[2][]; var apIdx = new int[2];
-        for (int a = 0; a < 2; a++) aps[a] = new float[(int)(apLen[a] * 0.5f * size) + 1];
+        for (int a = 0; a < 2; a++) aps[a] = new float[(int)((apLen[a] + spread) * 0.5f * size) + 1];
         const float feedback = 0.8f, damp = 0.3f;
         for (int i = 0; i < data.Length; i++)
         {
@@ -252,20 +255,58 @@ public sealed class SynthTrack
 
     /// <summary>
     /// A loop of exactly <paramref name="loopSeconds"/>: whatever rings on past the end (releases, echoes,
-    /// reverb) is folded back onto the start, so the join sounds like the music simply going on.
+    /// reverb) is folded back onto the start, so the join sounds like the music simply going on. The ends are
+    /// left as they are: a loop has no end to fade, and a fade there would be a dip every time round.
     /// </summary>
     public AudioClip ToLoopClip(string name, float loopSeconds, float peak = 0.8f)
     {
         int n = Math.Max(1, (int)MathF.Round(loopSeconds * Rate));
-        var outp = new float[n];
-        for (int i = 0; i < data.Length; i++) outp[i % n] += data[i];
-        Finish(outp, peak);
+        var outp = Fold(data, n);
+        Normalise(outp, peak);
         return new AudioClip(name, outp, Rate);
     }
 
-    static void Finish(float[] s, float peak)
+    /// <summary>
+    /// A loop of exactly <paramref name="loopSeconds"/> of a sound that runs on rather than being played as
+    /// notes (noise, a hum, a roar): the buffer must run on past the loop's end, and that stretch is
+    /// cross-faded into the start, so the end flows into the start as one sound. Noise is cross-faded at equal
+    /// power (<paramref name="noiseLike"/>), a steady tone at equal gain, so neither swells nor dips at the join.
+    /// </summary>
+    public AudioClip ToSeamlessLoop(string name, float loopSeconds, float peak = 0.8f, bool noiseLike = true)
     {
-        // Remove any offset so the ends can sit at zero.
+        var outp = Seam(data, (int)MathF.Round(loopSeconds * Rate), noiseLike);
+        Normalise(outp, peak);
+        return new AudioClip(name, outp, Rate);
+    }
+
+    /// <summary>Folds everything past <paramref name="n"/> samples back onto the start.</summary>
+    internal static float[] Fold(float[] src, int n)
+    {
+        var outp = new float[Math.Max(1, n)];
+        for (int i = 0; i < src.Length; i++) outp[i % outp.Length] += src[i];
+        return outp;
+    }
+
+    /// <summary>The first <paramref name="n"/> samples, with what follows them cross-faded into their start.</summary>
+    internal static float[] Seam(float[] src, int n, bool noiseLike)
+    {
+        n = Math.Clamp(n, 1, src.Length);
+        var outp = new float[n];
+        Array.Copy(src, outp, n);
+        int cross = Math.Min(src.Length - n, n / 2);
+        for (int i = 0; i < cross; i++)
+        {
+            float x = (i + 0.5f) / cross;
+            float into = noiseLike ? MathF.Sin(x * MathF.PI / 2f) : x;
+            float from = noiseLike ? MathF.Cos(x * MathF.PI / 2f) : 1f - x;
+            outp[i] = src[i] * into + src[n + i] * from;
+        }
+        return outp;
+    }
+
+    /// <summary>Removes any offset and brings the peak to <paramref name="peak"/>.</summary>
+    internal static void Normalise(float[] s, float peak)
+    {
         double mean = 0;
         foreach (var v in s) mean += v;
         mean /= s.Length;
@@ -276,6 +317,11 @@ public sealed class SynthTrack
             float k = peak / max;
             for (int i = 0; i < s.Length; i++) s[i] *= k;
         }
+    }
+
+    static void Finish(float[] s, float peak)
+    {
+        Normalise(s, peak);
         int fade = Math.Min(s.Length / 4, Rate / 400);
         for (int i = 0; i < fade; i++)
         {

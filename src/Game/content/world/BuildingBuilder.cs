@@ -83,6 +83,8 @@ public static class BuildingBuilder
         }
         mesh.AddTo(go);
         WorldColliders.Box(go, new Vector3(0, height / 2f, 0), new Vector3(w, height, dep));
+        // A pitched roof rises above the walls: solid too, so the camera keeps out of the loft.
+        if (pitched) WorldColliders.Box(go, new Vector3(0, mainTop + RoofRise(w, dep) / 2f, 0), new Vector3(w, RoofRise(w, dep), dep));
         return go;
     }
 
@@ -159,12 +161,14 @@ public static class BuildingBuilder
         }
     }
 
+    static float RoofRise(float w, float dep) => MathF.Min(4f, MathF.Min(w, dep) * 0.4f);
+
     static void PitchedRoof(WorldMesh mesh, float w, float dep, float top, Random rng, bool chimney, int style)
     {
         // The ridge runs along the longer side.
         bool alongX = w >= dep;
         float span = alongX ? dep : w, length = alongX ? w : dep;
-        float rise = MathF.Min(4f, span * 0.4f);
+        float rise = RoofRise(w, dep);
         const float over = 0.45f;
         var rc = new Color(0.95f, 0.95f, 0.95f);
         Vector3 P(float along, float across, float h) => alongX ? new Vector3(along, h, across) : new Vector3(across, h, along);

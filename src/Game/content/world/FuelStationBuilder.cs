@@ -28,6 +28,8 @@ public static class FuelStationBuilder
         // Canopy over the pumps.
         float cw = W * 0.72f, cd = D * 0.45f, cz = hd - cd / 2f - 2.5f, top = 5.6f;
         paint.Box(new Vector3(0, top, cz), new Vector3(cw, 0.9f, cd), new BoxFaces(white, white, white, white, new Color(0.85f, 0.85f, 0.85f), new Color(0.9f, 0.9f, 0.9f)));
+        // High above any truck; there for the camera.
+        WorldColliders.Box(go, new Vector3(0, top, cz), new Vector3(cw, 0.9f, cd));
         paint.Box(new Vector3(0, top - 0.05f, cz), new Vector3(cw + 0.06f, 0.35f, cd + 0.06f), new BoxFaces(brand, brand, brand, brand, Color.clear, Color.clear));
         var lamp = mesh[WorldMaterials.Lamp];
         for (int i = 0; i < 3; i++)

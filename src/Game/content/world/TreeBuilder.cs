@@ -56,6 +56,16 @@ public static class TreeBuilder
         {
             float trunkH = MathF.Min(h, 3f);
             WorldColliders.Box(owner, new Vector3(0, trunkH / 2f, 0), new Vector3(0.6f, trunkH, 0.6f));
+            // The crown, so the camera stops short of the leaves instead of filling the picture with them.
+            float k = h / baseH;
+            var (centreY, radius, length) = type switch
+            {
+                "oak" => (4.5f, 2.8f, 0f),
+                "pine" => (4.8f, 1.9f, 7.2f),
+                "birch" => (5.6f, 1.4f, 4.6f),
+                _ => (6.4f, 1.2f, 8.6f),
+            };
+            WorldColliders.CameraObstacle(owner, new Vector3(0, centreY * k, 0), radius * k, length * k);
         }
     }
 

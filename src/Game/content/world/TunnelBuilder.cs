@@ -63,6 +63,9 @@ public static class TunnelBuilder
             WorldColliders.Box(go, new Vector3((pw + hw) / 2f, ph / 2f, z), new Vector3(pw - hw, ph, 0.6f));
         }
 
+        // The roof over the bore, solid up to the portals' top: the camera keeps under it.
+        WorldColliders.Box(go, new Vector3(0, (h + ph) / 2f, 0), new Vector3(pw * 2f, ph - h, len));
+
         if (d.Bool("mound", true))
         {
             // The hill the tunnel runs through: a ridge of earth over the roof, sloping down to either side.

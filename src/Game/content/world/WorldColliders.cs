@@ -1,12 +1,13 @@
 using System.Numerics;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Content.World;
 
 /// <summary>
 /// The one place the world kit makes colliders: the solid boxes a truck must not drive through (walls,
 /// buildings, trunks, posts), the surfaces it drives on where the terrain doesn't reach (bridge decks, flat
-/// ground) and trigger boxes (water). Every builder goes through here.
+/// ground), trigger boxes (water) and what only the camera keeps out of (tree crowns). Every builder goes through here.
 /// </summary>
 public static class WorldColliders
 {
@@ -42,5 +43,17 @@ public static class WorldColliders
         var values = new float[field.Heights.Length];
         Array.Copy(field.Heights, values, values.Length);
         return host.AddComponent<HeightFieldCollider>(h => h.SetHeights(field.CellsX + 1, field.CellsZ + 1, field.CellSize, values));
+    }
+
+    /// <summary>
+    /// Something only the camera keeps out of (a tree's crown): a ball or an upright capsule that trucks and
+    /// ordinary ray casts pass through.
+    /// </summary>
+    public static Collider CameraObstacle(GameObject owner, Vector3 center, float radius, float height = 0f)
+    {
+        var host = new GameObject(owner.name + " crown", owner.transform) { layer = PlayerCamera.ObstacleLayer };
+        host.transform.localPosition = center;
+        if (height <= radius * 2f) return host.AddComponent<SphereCollider>(c => { c.radius = radius; c.isTrigger = true; });
+        return host.AddComponent<CapsuleCollider>(c => { c.radius = radius; c.height = height; c.direction = 1; c.isTrigger = true; });
     }
 }

@@ -146,7 +146,7 @@ public sealed class DrivingRangeController : Behaviour
         for (int i = 0; i < TruckKeys.Length; i++)
             if (Input.GetKeyDown(TruckKeys[i])) SwitchTruck(i);
         if (Input.GetKeyDown(KeyCode.T)) CycleTrailers();
-        if (Input.GetKeyDown(KeyCode.R)) Respawn();
+        if (DrivingBindings.Current.Down(DrivingAction.Respawn)) Respawn();
         HookCamera();
 
         if (truck == null || !truck.activeInHierarchy) return;

@@ -16,6 +16,7 @@ internal static class GameplayAudio
 
         // The loops take seconds to synthesise; they arrive while the level is already running.
         var music = Source(t, "BGMusicLoop", null, loop: true, playOnAwake: true, volume: 0.55f);
+        music.bus = AudioBus.Music;
         Defer(music, () => GameSounds.GameplayMusic);
         sfx.BGMusicLoops = new[] { music.gameObject };
 
@@ -24,10 +25,13 @@ internal static class GameplayAudio
         {
             int station = i;
             var radio = Source(t, "Radio_" + GameSounds.RadioStationNames[i].Replace(' ', '_'), null, loop: true, playOnAwake: false, volume: 0.6f);
+            radio.bus = AudioBus.Music;
             Defer(radio, () => GameSounds.RadioStation(station));
             radios[i] = radio.gameObject;
         }
         c.RadioBgs = radios;
+        EndCardOutro.Build(t);
+        root.AddComponent<TruckSoundsInPlay>();
 
         // Effects are quick to make, but not quick enough to hold the scene up for.
         root.AddComponent<DeferredClip>(d => { d.make = () => GameSounds.LevelComplete; d.ready = clip => sfx.LevelCompleteSFX = clip; });
@@ -40,13 +44,17 @@ internal static class GameplayAudio
         sfx.ButtonSound = Effect(t, "ButtonSound", () => GameSounds.ButtonClick).gameObject;
         sfx.ReversingSound = Effect(t, "ReversingSound", () => GameSounds.ReversingBeep, loop: true).gameObject;
         sfx.CutSceneSfx = Effect(t, "CutSceneSfx", () => GameSounds.CutsceneWhoosh);
+        // The chimes that tell the player something stand out of the music: it dips under them.
         sfx.checkpoint_sfx = Effect(t, "checkpoint_sfx", () => GameSounds.Checkpoint);
+        sfx.checkpoint_sfx.ducksMusic = true;
         sfx.coin_sfx = Effect(t, "coin_sfx", () => GameSounds.Coin);
+        sfx.coin_sfx.ducksMusic = true;
         sfx.oil_fill_sfx = Effect(t, "oil_fill_sfx", () => GameSounds.FuelFilling, loop: true);
         sfx.particle_Sfx = Effect(t, "particle_Sfx", () => GameSounds.ConfettiPop);
         sfx.straight_Sfx = Effect(t, "straight_Sfx", () => GameSounds.HintStraight);
         sfx.TL_Sfx = Effect(t, "TL_Sfx", () => GameSounds.HintTurnLeft);
         sfx.TR_Sfx = Effect(t, "TR_Sfx", () => GameSounds.HintTurnRight);
+        sfx.straight_Sfx.bus = sfx.TL_Sfx.bus = sfx.TR_Sfx.bus = AudioBus.Voice;
     }
 
     static AudioSource Effect(Transform parent, string name, Func<AudioClip> make, bool loop = false, bool playOnAwake = false)

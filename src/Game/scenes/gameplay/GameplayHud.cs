@@ -7,25 +7,36 @@ using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes.Gameplay;
 
-/// <summary>The driving interface: countdown, instruction line, minimap frame, speed, coins and the driving buttons.</summary>
+/// <summary>The driving interface: objective line, countdown, minimap frame, speed, coins and the driving buttons.</summary>
 internal static class GameplayHud
 {
     static readonly Vector2 SideButton = new(190, 76);
+    // The objective line starts right of the pause button and its key, the countdown follows it; the corner map
+    // keeps the top right.
+    static readonly Vector2 ObjectiveSize = new(980, 72), ObjectiveHome = new(232, 36);
+    static readonly Vector2 TimerSize = new(220, 72), TimerHome = new(1228, 36);
+    static readonly Vector2 SpeedHome = new(-36, -36);
+    static readonly Vector2 RearShift = new(88, 216);
+    const float ObjectiveFont = 28f;
 
     public static void Build(Vorn_GameController c, SpawnPoint_Handler spawn)
     {
         var ge = c.Game_Elements;
 
         var hud = UiKit.Canvas("HUDCanvas", 1);
+        // The keyboard has a key for every driving button, so the focus never wanders onto them.
+        hud.GetComponent<Canvas>()!.navigable = false;
         var t = hud.transform;
 
         // Pause, top left; the pause panel comes with it.
-        UiKit.Button(t, "PauseGame", "II", UiKit.TopLeft, new Vector2(110, 110), () =>
+        var pause = UiKit.Button(t, "PauseGame", "II", UiKit.TopLeft, new Vector2(110, 110), () =>
         {
             if (Time.timeScale == 0f) return;
             ge.PauseMenu?.SetActive(true);
             c.PauseGame();
         }, new Vector2(36, 36), UiTheme.PanelLight, UiTheme.HeadingSize);
+        // The objective line starts right of the pause button: its key rides on the button's corner.
+        KeyHint.Attach(pause, DrivingAction.Pause, badge: true);
 
         // Coins picked up on the road.
         var coins = UiKit.Image(t, "CoinsBox", UiKit.TopLeft, new Vector2(230, 70), UiTheme.Panel, new Vector2(36, 166), 35f);
@@ -33,25 +44,32 @@ internal static class GameplayHud
         var coinText = UiKit.Text(coins.transform, "CoinsText", "0", UiTheme.BodySize, UiKit.Right, new Vector2(150, 60), new Vector2(-16, 0), UiTheme.Text, TextAnchor.MiddleRight, bold: true);
         coins.gameObject.AddComponent<HudCoins>(h => h.Label = coinText);
 
-        // Countdown.
-        var timer = UiKit.Image(t, "Timer", UiKit.Top, new Vector2(260, 92), UiTheme.Panel, new Vector2(0, 28), 24f);
+        // The objective line along the top, right of the pause button: compact, so the road ahead stays clear in
+        // every view. Panel > box > text (the panel is what modes without it hide); the goal's hint takes the
+        // instruction's place near the goal's turn, and the distance to the goal stands at the right end.
+        var panel = UiKit.Node(t, "InstructionPanel", UiKit.TopLeft, ObjectiveSize, ObjectiveHome);
+        var box = UiKit.Image(panel.transform, "InstructionBox", UiKit.Center, ObjectiveSize, UiTheme.Backdrop, radius: 18f);
+        box.raycastTarget = false;
+        var textSize = new Vector2(ObjectiveSize.X - 210f, ObjectiveSize.Y - 6f);
+        c.Level_instruction = UiKit.Text(box.transform, "Level_instruction", "", ObjectiveFont, UiKit.Left, textSize, new Vector2(22, 0), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        var hint = UiKit.Text(box.transform, "ObjectiveHint", "", ObjectiveFont, UiKit.Left, textSize, new Vector2(22, 0), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        hint.gameObject.SetActive(false);
+        var distance = UiKit.Text(box.transform, "GoalDistance", "", ObjectiveFont + 4f, UiKit.Right, new Vector2(170, ObjectiveSize.Y - 6f), new Vector2(-20, 0), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
+        panel.AddComponent<ObjectiveLine>(o => { o.instruction = c.Level_instruction; o.hint = hint; o.distance = distance; });
+
+        // Countdown, at the end of the objective line.
+        var timer = UiKit.Image(t, "Timer", UiKit.TopLeft, TimerSize, UiTheme.Panel, TimerHome, 20f);
         timer.outline = 3f;
         timer.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
-        ge.Timer_txt = UiKit.Text(timer.transform, "Timer_txt", "00:00", 60f, UiKit.Center, new Vector2(240, 84), color: UiTheme.Text, bold: true);
+        ge.Timer_txt = UiKit.Text(timer.transform, "Timer_txt", "00:00", 50f, UiKit.Center, TimerSize - new Vector2(16, 6), color: UiTheme.Text, bold: true);
         ge.Timer = timer.gameObject;
         timer.gameObject.SetActive(false);
 
-        // Instruction line: panel > box > text (the panel is what other modes hide).
-        var panel = UiKit.Node(t, "InstructionPanel", UiKit.Top, new Vector2(1100, 86), new Vector2(0, 136));
-        var box = UiKit.Image(panel.transform, "InstructionBox", UiKit.Center, new Vector2(1100, 86), UiTheme.Backdrop, radius: 20f);
-        box.raycastTarget = false;
-        c.Level_instruction = UiKit.Text(box.transform, "Level_instruction", "", UiTheme.BodySize, UiKit.Center, new Vector2(1060, 80), color: UiTheme.Text, bold: true);
-
-        // Speed, bottom centre.
-        var speed = UiKit.Image(t, "Speedometer", UiKit.Bottom, new Vector2(260, 120), UiTheme.Panel, new Vector2(0, -80), 30f);
+        // Speed, in the bottom right corner, clear of the truck.
+        var speed = UiKit.Image(t, "Speedometer", UiKit.BottomRight, new Vector2(220, 110), UiTheme.Panel, SpeedHome, 26f);
         speed.raycastTarget = false;
-        var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 64f, UiKit.Top, new Vector2(240, 76), new Vector2(0, 4), UiTheme.Text, bold: true);
-        var unit = UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(240, 34), new Vector2(0, -8), UiTheme.TextDim, bold: true);
+        var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 56f, UiKit.Top, new Vector2(200, 68), new Vector2(0, 4), UiTheme.Text, bold: true);
+        var unit = UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(210, 34), new Vector2(0, -6), UiTheme.TextDim, bold: true);
         speed.gameObject.AddComponent<HudSpeed>(h => { h.Label = speedValue; h.Unit = unit; });
 
         // Driving buttons, a column on the left between the coins and the steering controls.
@@ -75,6 +93,11 @@ internal static class GameplayHud
         ge.parkingRespawnBtn = Side(nameof(c.Respawn_Player_Parking), "RESPAWN", c.Respawn_Player_Parking).gameObject;
         y = respawnY;
         ge.offRoadRespawnBtn = Side(nameof(c.Respawn_Player_Offroad), "RESPAWN", c.Respawn_Player_Offroad).gameObject;
+        // Each driving button shows the key that does the same.
+        KeyHint.Attach(camera, DrivingAction.Camera);
+        KeyHint.Attach(ge.CruiseControlBtn, DrivingAction.Cruise);
+        KeyHint.Attach(radio, DrivingAction.Radio);
+        foreach (var r in new[] { ge.cityRespawnBtn, ge.parkingRespawnBtn, ge.offRoadRespawnBtn }) KeyHint.Attach(r.GetComponent<Button>()!, DrivingAction.Respawn);
         ge.parkingRespawnBtn.SetActive(false);
         ge.offRoadRespawnBtn.SetActive(false);
         // Modes hide some of the column (parking has no coins, cruise or respawn): the rest closes up under the pause button.
@@ -101,14 +124,24 @@ internal static class GameplayHud
         UiKit.Text(rear.transform, "RearLabel", "REAR VIEW", UiTheme.SmallSize, UiKit.Bottom, new Vector2(300, 36), new Vector2(0, -6), UiTheme.Text, bold: true);
         c.RearScreen = rear.gameObject;
         rear.gameObject.SetActive(false);
-        // The rear-view picture takes the top middle: the countdown moves to its left, the instruction under it.
-        timer.gameObject.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = new Vector2(0, 28); s.Aside = new Vector2(-440, 28); });
-        panel.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = new Vector2(0, 136); s.Aside = new Vector2(0, 262); });
+        // The rear-view picture takes the top middle: the objective line and the countdown move down under it,
+        // clear of the button column's key hints.
+        timer.gameObject.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = TimerHome; s.Aside = TimerHome + RearShift; });
+        panel.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = ObjectiveHome; s.Aside = ObjectiveHome + RearShift; });
 
         // The vehicle package's pedals, arrows, wheel or tilt gauge, as the control scheme says.
         var controls = OnScreenControls.Create("ControlsCanvas", 2).gameObject;
+        // On-screen pedals take the corner: the speed dial stands beside them while they show.
+        Transform? pedals = null;
+        speed.gameObject.AddComponent<StepAsideWhile>(s =>
+        {
+            s.When = () => (pedals ??= controls.transform.Find("Pedals")) is { } p && p.gameObject.activeInHierarchy;
+            s.Home = SpeedHome;
+            s.Aside = new Vector2(-470, -45);
+        });
 
         var map = UiKit.Canvas("MinimapCanvas", 3);
+        map.GetComponent<Canvas>()!.navigable = false;
         map.AddComponent<CanvasGroup>();
         GameplayMinimap.Build(map.transform);
 

@@ -1,11 +1,13 @@
 using Haulvane.Game.Level;
 using Haulvane.Game.World;
 using Haulvane.Platform.Engine;
+using Haulvane.Platform.Vehicle;
 
 namespace Haulvane.Game.Scenes.Gameplay;
 
 /// <summary>
-/// The gameplay keys: Escape pauses and resumes, R respawns, Q toggles cruise control, C changes the camera.
+/// The gameplay keys as the player bound them (defaults: P pauses and resumes, R respawns, Q toggles cruise
+/// control, C changes the camera, M the radio); Escape, the back key, pauses and resumes too.
 /// Losing the window's focus pauses a running level, as a phone game pauses when it goes to the background.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
@@ -23,16 +25,20 @@ public sealed class GameplayKeys : Behaviour
         if (hadFocus && !focused && Playing(c) && !paused) Pause(c);
         hadFocus = focused;
 
-        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.HouseAdPresenter.HoldsBackKey)
+        var keys = DrivingBindings.Current;
+        if ((Input.GetKeyDown(KeyCode.Escape) || keys.Down(DrivingAction.Pause)) && !Ads.HouseAdPresenter.HoldsBackKey)
         {
             if (paused) Resume(c);
             else if (Playing(c)) Pause(c);
             return;
         }
         if (!Playing(c) || paused) return;
-        if (Input.GetKeyDown(KeyCode.R)) Respawn(c);
-        if (Input.GetKeyDown(KeyCode.Q)) c.CruiseControlToggle();
-        if (Input.GetKeyDown(KeyCode.C)) c.Change_Camera_Mode();
+        // While driving, the arrows, Space and the pad are the truck's, not the interface's.
+        UiNavigation.LeaveKeysToGame();
+        if (keys.Down(DrivingAction.Respawn)) Respawn(c);
+        if (keys.Down(DrivingAction.Cruise)) c.CruiseControlToggle();
+        if (keys.Down(DrivingAction.Camera)) c.Change_Camera_Mode();
+        if (keys.Down(DrivingAction.Radio)) c.PlayRadio();
     }
 
     /// <summary>Driving, not behind an end panel or the loading cover.</summary>

@@ -12,6 +12,20 @@ internal static class GameplayPanels
     // Three in a row leave a margin inside the card.
     static readonly Vector2 WideButton = new(270, 100);
 
+    static int noticeFor = -1;
+    static string notice = "";
+
+    /// <summary>What watching the offer's ad pays, made once per amount.</summary>
+    static string RewardNotice(int reward)
+    {
+        if (reward != noticeFor)
+        {
+            noticeFor = reward;
+            notice = reward > 0 ? "Watch it to the end for " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more coins." : "Watch it to the end for a bonus.";
+        }
+        return notice;
+    }
+
     public static void Build(Vorn_GameController c)
     {
         var ge = c.Game_Elements;
@@ -27,6 +41,7 @@ internal static class GameplayPanels
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight),
                 (nameof(c.NextLevel), "NEXT", c.NextLevel, UiTheme.Accent));
+            FirstFocus(card, nameof(c.NextLevel), nameof(c.RetryLevel));
             ge.LevelComplete = root;
         }
 
@@ -38,6 +53,7 @@ internal static class GameplayPanels
             ge.RewardText_F = rewardText;
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.Accent),
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight));
+            FirstFocus(card, nameof(c.MainMenu));
             ge.FinalComplete = root;
         }
 
@@ -53,6 +69,10 @@ internal static class GameplayPanels
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
                 (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
+            var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
+            skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
+            FirstFocus(card, nameof(c.RetryLevel));
             ge.LevelFailed = root;
         }
 
@@ -64,9 +84,10 @@ internal static class GameplayPanels
             {
                 ge.PauseMenu?.SetActive(false);
                 c.ResumeGame();
-            }, default, UiTheme.Accent);
+            }, default, UiTheme.Accent).focusPriority = 10;
             UiKit.Button(col.transform, nameof(c.RetryLevel), "RESTART", UiKit.Center, new Vector2(420, 100), c.RetryLevel, default, UiTheme.PanelLight);
             UiKit.Button(col.transform, nameof(c.MainMenu), "MAIN MENU", UiKit.Bottom, new Vector2(420, 100), c.MainMenu, default, UiTheme.PanelLight);
+            PauseCameraSettings.Build(t, root, card);
             ge.PauseMenu = root;
         }
 
@@ -79,16 +100,22 @@ internal static class GameplayPanels
             freeReward.gameObject.AddComponent<BoundText>(b => b.Value = () => ge.RewardText?.text ?? "0");
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
                 (nameof(c.ContinueFreeMode), "CONTINUE", c.ContinueFreeMode, UiTheme.Accent));
+            FirstFocus(card, nameof(c.ContinueFreeMode));
             ge.FreeModeLevelComplete = root;
         }
 
         // Rewarded-interstitial countdown and its confirmation.
         {
+            // The offer says plainly that an ad will play and what watching it pays, and the way out stays in
+            // view for the whole countdown.
             var root = UiKit.Panel(t, "CountdownForRewardedInterAd", UiTheme.Shade).gameObject;
-            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(760, 420), UiTheme.Panel, radius: 30f);
-            UiKit.Text(card.transform, "Heading", "BONUS REWARD VIDEO IN", UiTheme.HeadingSize, UiKit.Top, new Vector2(700, 90), new Vector2(0, 40), UiTheme.Text, bold: true);
-            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 150f, UiKit.Center, new Vector2(400, 180), new Vector2(0, 40), UiTheme.Accent, bold: true);
-            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(300, 70), c.Continue, new Vector2(0, -24), UiTheme.PanelLight, UiTheme.SmallSize);
+            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(820, 520), UiTheme.Panel, radius: 30f);
+            UiKit.Text(card.transform, "Heading", "DOUBLE YOUR REWARD?", UiTheme.HeadingSize, UiKit.Top, new Vector2(760, 80), new Vector2(0, 34), UiTheme.Accent, bold: true);
+            UiKit.Text(card.transform, "AdNotice", "An ad will play in", UiTheme.BodySize, UiKit.Top, new Vector2(760, 50), new Vector2(0, 112), UiTheme.Text);
+            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 130f, UiKit.Center, new Vector2(400, 150), new Vector2(0, -10), UiTheme.Accent, bold: true);
+            var pays = UiKit.Text(card.transform, "RewardNotice", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(760, 50), new Vector2(0, -130), UiTheme.Text);
+            pays.gameObject.AddComponent<BoundText>(b => b.Value = () => RewardNotice(c.LevelReward()));
+            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(340, 84), c.Continue, new Vector2(0, -28), UiTheme.PanelLight, UiTheme.BodySize);
             root.SetActive(false);
             ge.CountdownForRewardedInterAd = root;
         }
@@ -96,6 +123,7 @@ internal static class GameplayPanels
             var (root, card) = Card(t, "DoubleRewardedInterConfirmation", "BONUS!", UiTheme.Accent);
             ge.DoubleRewardConfirmationText = UiKit.Text(card, "DoubleRewardConfirmationText", "", UiTheme.HeadingSize, UiKit.Center, new Vector2(860, 200), new Vector2(0, -40), UiTheme.Text, bold: true);
             ButtonRow(card, (nameof(c.Continue), "CONTINUE", c.Continue, UiTheme.Accent));
+            FirstFocus(card, nameof(c.Continue));
             ge.DoubleRewardedInterConfirmation = root;
         }
 
@@ -108,7 +136,7 @@ internal static class GameplayPanels
             pic.raycastTarget = false;
             UiKit.Text(root.transform, "Heading", "NEW TRUCK UNLOCKED!", UiTheme.TitleSize, UiKit.Center, new Vector2(1200, 110), new Vector2(0, -280), UiTheme.Accent, bold: true);
             UiKit.Text(root.transform, "UnlockHint", "It waits for you in the showroom.", UiTheme.BodySize, UiKit.Center, new Vector2(1000, 60), new Vector2(0, 150), UiTheme.TextDim);
-            UiKit.Button(root.transform, "CloseUnlockedTruckPanel", "GREAT!", UiKit.Center, WideButton, () => root.SetActive(false), new Vector2(0, 250), UiTheme.Accent);
+            UiKit.Button(root.transform, "CloseUnlockedTruckPanel", "GREAT!", UiKit.Center, WideButton, () => root.SetActive(false), new Vector2(0, 250), UiTheme.Accent).focusPriority = 10;
             root.SetActive(false);
             ge.UnlockedTruckPanel = root;
             ge.unlockTruck2Sprite = GameplayArt.UnlockedTruck(2);
@@ -146,7 +174,8 @@ internal static class GameplayPanels
             var box = UiKit.Image(card.transform, "RewardBox", UiKit.Center, new Vector2(300, 70), UiTheme.PanelLight, new Vector2(0, 70), 20f);
             UiKit.Image(box.transform, "CoinIcon", UiKit.Left, new Vector2(44, 44), Color.white, new Vector2(16, 0), sprite: MenuIcons.Coin()).raycastTarget = false;
             UiKit.Text(box.transform, "RewardValue", "0", UiTheme.HeadingSize, UiKit.Right, new Vector2(200, 64), new Vector2(-16, 0), UiTheme.Accent, TextAnchor.MiddleRight, true);
-            UiKit.Button(card.transform, nameof(c.StartFreeLevel), "PLAY", UiKit.Bottom, new Vector2(260, 84), c.StartFreeLevel, new Vector2(0, -24), UiTheme.Accent);
+            // Offered while driving: Enter takes the job (the arrows and Space stay the driver's).
+            UiKit.Button(card.transform, nameof(c.StartFreeLevel), "PLAY", UiKit.Bottom, new Vector2(260, 84), c.StartFreeLevel, new Vector2(0, -24), UiTheme.Accent).focusPriority = 10;
             card.gameObject.SetActive(false);
             c.LevelStartScreen = card.gameObject;
         }
@@ -194,6 +223,13 @@ internal static class GameplayPanels
             UiKit.Button(card, name, label, UiKit.Bottom, WideButton, action, new Vector2(x, -50), color);
             x += WideButton.X + gap;
         }
+    }
+
+    /// <summary>The card's first focus: the first of the named buttons it has, a little above the next.</summary>
+    static void FirstFocus(Transform card, params string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
+            if (card.Find(names[i])?.gameObject.GetComponent<Button>() is { } b) b.focusPriority = 10 - i;
     }
 
     /// <summary>The double-reward button; its first child is the "AD" badge that goes when the button is disabled.</summary>

@@ -59,7 +59,7 @@ internal static class GameplayWeather
         daylight.SetActive(true);
         sunny.Sky.Apply();
 
-        return root.AddComponent<SkyboxSwitcher>(s =>
+        var switcher = root.AddComponent<SkyboxSwitcher>(s =>
         {
             s.RoadSnowText = WorldMaterials.RoadSnowText;
             s.FloorSnowText = WorldMaterials.FloorSnowText;
@@ -82,6 +82,8 @@ internal static class GameplayWeather
             s.PumpFloor = WorldMaterials.PumpFloor;
             s.skyboxs = new[] { sunny, rain, snow, foggy };
         });
+        root.AddComponent<WeatherSnowfall>(w => w.switcher = switcher);
+        return switcher;
     }
 
     static GameObject[] Objects(params GameObject?[] objects) => objects.Where(o => o != null).Select(o => o!).ToArray();

@@ -18,7 +18,7 @@ public sealed class HudControlScheme : Behaviour
         {
             MobileController.SteeringWheel => "WHEEL",
             MobileController.Gyro => "TILT",
-            MobileController.Joystick => "STICK",
+            MobileController.Joystick => "KEYS / PAD",
             _ => "BUTTONS",
         };
     }

@@ -14,21 +14,20 @@ public sealed class HudSpeed : Behaviour
     public Text? Unit;
     int shown = -1;
     bool cruiseShown;
-    RectTransform? dial;
+    int setShown = -1;
 
     public override void Update()
     {
-        // The tilt scheme's gauge sits along the bottom edge: the dial steps up to leave it room.
-        var rt = dial ??= GetComponent<RectTransform>();
-        float y = Platform.Vehicle.VehicleSettings.mobileController == Platform.Vehicle.MobileController.Gyro ? -110f : -80f;
-        if (rt != null && rt.anchoredPosition.Y != y) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, y);
-
         // What the truck does, not the switch: a switch left on from an earlier level holds nothing yet.
-        bool cruise = PlayerTruck.Controller?.permanentThrottle == true;
-        if (Unit != null && cruise != cruiseShown)
+        var controller = PlayerTruck.Controller;
+        bool cruise = controller?.permanentThrottle == true;
+        // The speed it comes back to after overtaking on the throttle.
+        int set = cruise ? (int)MathF.Round(controller!.GetComponent<World.CriuseControlHandler>()?.setSpeed ?? 0f) : -1;
+        if (Unit != null && (cruise != cruiseShown || set != setShown))
         {
             cruiseShown = cruise;
-            Unit.text = cruise ? "KM/H  CRUISE" : "KM/H";
+            setShown = set;
+            Unit.text = cruise ? "KM/H  CRUISE " + Numbers[Math.Clamp(set, 0, Numbers.Length - 1)] : "KM/H";
             Unit.color = cruise ? new Color(0.35f, 0.95f, 0.45f) : new Color(0.66f, 0.71f, 0.78f);
         }
         if (Label == null) return;

@@ -8,7 +8,9 @@ namespace Haulvane.Game.World.City;
 /// <summary>
 /// The level-file kinds of the town levels: "traffic" (the cars on the level's roads), "weather" (the level's
 /// own weather), "arrow_marker" (a chevron board showing the way at a junction, for the level's arrows group)
-/// and "guidance_target" (where the guidance path leads while its objective is current).
+/// and "guidance_target" (where the guidance path leads while its objective is current; "driveIn": [[x, z], ...]
+/// in level coordinates, the way from the road's edge into a goal off the road; "hint": what to do there, shown
+/// as the player nears it).
 /// </summary>
 public static class CityKinds
 {
@@ -66,7 +68,10 @@ public static class CityKinds
     static GameObject Guidance(LevelObjectData d, Transform parent)
     {
         var go = LevelLoader.CreateObject(d, parent);
-        go.AddComponent<GuidanceTarget>();
+        var points = d.Points("driveIn");
+        if (points.Count == 1) throw new LevelDataException("field 'driveIn' needs at least two points: where the turn starts and the goal");
+        var hint = d.String("hint", "");
+        go.AddComponent<GuidanceTarget>(g => { g.driveIn = points; g.hint = hint; });
         return go;
     }
 }

@@ -99,6 +99,7 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
         if (fill_bar.fillAmount < 1f) return;
         fill_fuel = false;
         controller?.SFX_Elements.oil_fill_sfx?.Stop();
+        GiveSoundBack();
         GameManager.Instance.TaskComplete();
         fueling_Canvas?.SetActive(false);
         MissionPlay.Entry(MissionPlay.CanvasesOr(Canvases, controller), 0)?.SetActive(true);
@@ -107,8 +108,18 @@ public sealed class Refuling_checkpoint_New : Behaviour, IAutopilotTarget
     /// <summary>Takes the gauge off the screen and gives the first play canvas back (the station skip ends this way).</summary>
     public void End()
     {
+        GiveSoundBack();
         fueling_Canvas?.SetActive(false);
         MissionPlay.Entry(MissionPlay.CanvasesOr(Canvases, controller), 0)?.SetActive(true);
+    }
+
+    /// <summary>The fill is done: the filling scene's pump and engine stop and the level's music comes back for the next leg.</summary>
+    void GiveSoundBack()
+    {
+        if (Fueling_Anim != null)
+            foreach (var a in Fueling_Anim.GetComponentsInChildren<AudioSource>(true)) a.Stop();
+        controller?.SFX_Elements.oil_fill_sfx?.Stop();
+        controller?.EnableAudio();
     }
 
     // A point hidden part-way (the skip hides it) neither starts nor fills its gauge.

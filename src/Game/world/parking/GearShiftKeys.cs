@@ -4,7 +4,7 @@ using Haulvane.Platform.Vehicle;
 namespace Haulvane.Game.World.Parking;
 
 /// <summary>
-/// The gear control's key: G steps drive, neutral, reverse and back to drive, whenever the truck is driven
+/// The gear control's key (G unless rebound) steps drive, neutral, reverse and back to drive, whenever the truck is driven
 /// with the gear control (automatic reverse off), whether or not the on-screen controls are drawn.
 /// </summary>
 public sealed class GearShiftKeys : Behaviour
@@ -12,7 +12,7 @@ public sealed class GearShiftKeys : Behaviour
     public override void Update()
     {
         if (VehicleSettings.automaticReverse || Time.timeScale == 0f) return;
-        if (!Input.GetKeyDown(KeyCode.G)) return;
+        if (!DrivingBindings.Current.Down(DrivingAction.Gear)) return;
         var truck = Vehicles.activePlayerVehicle;
         if (truck == null) return;
         truck.ShiftTo(Next(truck.gear));

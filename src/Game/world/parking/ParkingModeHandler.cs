@@ -154,6 +154,7 @@ public sealed class ParkingModeHandler : Behaviour, IParkingRespawn
             if (body != null) { body.velocity = Vector3.Zero; body.angularVelocity = Vector3.Zero; }
             truck.GetComponent<TruckController>()?.StraightenTrailers();
             foreach (var bay in GameObject.FindObjectsOfType<ParkPointTrigger>()) bay.RestartApproach();
+            foreach (var spot in GameObject.FindObjectsOfType<ParkedInsideEvent>()) spot.RestartApproach();
         }
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);

@@ -19,12 +19,29 @@ public static class TrafficAhead
     /// The road path <paramref name="centreLine"/> moved into the right-hand lane in City play (the traffic drives
     /// on the right); other modes' tracks are driven down the middle.
     /// </summary>
-    public static void Lane(Vector3 from, List<Vector3> centreLine, List<Vector3> into)
+    public static IReadOnlyList<Vector3> Lane(Vector3 from, List<Vector3> centreLine)
+    {
+        if (GameManager.Instance.modeType != GameManager.ModeType.City || centreLine.Count < 2) return centreLine;
+        var result = new List<Vector3>(centreLine.Count + 16);
+        Lane(from, centreLine, new List<Vector3>(centreLine.Count), result);
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="Lane(Vector3, List{Vector3})"/> into <paramref name="into"/>, with <paramref name="scratch"/> for the
+    /// offset line: both lists are the caller's, so a path drawn every frame allocates nothing.
+    /// </summary>
+    /// <param name="swingWide">Metres the right-hand turns move out towards the middle of the junction: a rig whose
+    /// trailers cut in behind it turns later and wider, or they clip the kerb corner.</param>
+    public static void Lane(Vector3 from, List<Vector3> centreLine, List<Vector3> scratch, List<Vector3> into, float swingWide = 0f)
     {
         into.Clear();
-        if (GameManager.Instance.modeType != GameManager.ModeType.City || centreLine.Count < 2) { into.AddRange(centreLine); return; }
-        // The autopilot asks every step: the lane is worked out in a list kept for it.
-        var lane = laneScratch ??= new List<Vector3>();
+        if (GameManager.Instance.modeType != GameManager.ModeType.City || centreLine.Count < 2)
+        {
+            into.AddRange(centreLine);
+            return;
+        }
+        var lane = scratch;
         RoadGraph.OffsetPath(centreLine, KeepRight, lane);
         // The way starts beside the truck; a truck a little off its lane joins it further on rather than by a
         // sideways kink, which would read as a hairpin and slow it to a crawl.
@@ -32,16 +49,25 @@ public static class TrafficAhead
         float len = d.Length();
         float off = new Vector3(lane[0].X - from.X, 0f, lane[0].Z - from.Z).Length();
         if (off < 6f && len > 10f) lane[0] += d / len * 6f;
-        Rounded(lane, from, into);
+        if (swingWide > 0f)
+            for (int i = 1; i + 1 < lane.Count; i++)
+            {
+                var dIn = Flat(lane[i] - lane[i - 1]); var dOut = Flat(lane[i + 1] - lane[i]);
+                if (dIn.LengthSquared() < 1e-4f || dOut.LengthSquared() < 1e-4f) continue;
+                dIn = Vector3.Normalize(dIn); dOut = Vector3.Normalize(dOut);
+                // Right-hand turns only, and only real turns: a left turn swings across the junction already.
+                if (dIn.X * dOut.Z - dIn.Z * dOut.X > -0.3f) continue;
+                lane[i] += Vector3.Normalize(dIn - dOut) * swingWide;
+            }
+        // The swung-out corner is turned tighter, so the rig goes deep into the junction before it turns.
+        Rounded(lane, from, into, swingWide > 0f ? MathF.Max(7f, 11f - swingWide) : 11f);
     }
-
-    [ThreadStatic] static List<Vector3>? laneScratch;
 
     /// <summary>
     /// The lane with its corners rounded into arcs a truck can follow: wide for a left turn, which swings across the
     /// junction, tight for a right turn, which hugs the kerb corner.
     /// </summary>
-    static void Rounded(List<Vector3> lane, Vector3 from, List<Vector3> result)
+    static void Rounded(List<Vector3> lane, Vector3 from, List<Vector3> result, float rightRadius)
     {
         result.Clear();
         if (lane.Count < 3) { result.AddRange(lane); return; }
@@ -58,7 +84,7 @@ public static class TrafficAhead
             bool left = dIn.X * dOut.Z - dIn.Z * dOut.X > 0f;
             // Radii the truck can hold at turning speed, so its front stays on the road: wide for a left turn,
             // which swings across the junction, tighter for a right turn round the kerb corner.
-            float radius = left ? 14f : 11f;
+            float radius = left ? 14f : rightRadius;
             float tangent = radius * MathF.Tan(turn / 2f);
             // Never more than half of a straight shared with the next corner, so each corner keeps its own room.
             float room = MathF.Min(i == 1 ? float.MaxValue : lIn * 0.5f, i + 2 == lane.Count ? lOut : lOut * 0.5f);

@@ -14,6 +14,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called after each simulated frame, before its second half (the windowed host draws there).</summary>
     public Action? OnDraw { get; set; }
 
+    /// <summary>When set, every frame's sound is mixed and handed to its sink (see <see cref="RecordAudio"/>).</summary>
+    public AudioCapture? Audio { get; private set; }
+
+    /// <summary>From now on mixes the game's sound frame by frame, in step with simulated time, into <paramref name="sink"/>.</summary>
+    public AudioCapture RecordAudio(IAudioSink sink)
+    {
+        Audio = new AudioCapture(sink);
+        return Audio;
+    }
+
     /// <param name="install">Registers the game's scenes and services on the new engine.</param>
     public HeadlessHost(string dataDirectory, int seed = 1, Action<Engine>? install = null, float frameTime = 1f / 60f, bool headless = true)
     {
@@ -30,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.Step(FrameTime);
         OnDraw?.Invoke();
         Engine.EndFrame();
+        Audio?.Frame(Engine.Audio, FrameTime);
     }
 
     public void RunFrames(int n)

@@ -203,7 +203,7 @@ public sealed class RoadGraph
         return result;
     }
 
-    /// <summary>As <see cref="OffsetPath(IReadOnlyList{Vector3}, float)"/>, into <paramref name="result"/> (cleared first).</summary>
+    /// <summary><see cref="OffsetPath(IReadOnlyList{Vector3}, float)"/> into a list kept by the caller (cleared first).</summary>
     public static void OffsetPath(IReadOnlyList<Vector3> corners, float offset, List<Vector3> result)
     {
         result.Clear();

@@ -115,4 +115,33 @@ public sealed class HeightFieldCollider : Collider
         }
         return false;
     }
+
+    /// <summary>How far a ball travels along a ray before it dips into the surface (0 when it starts below it).</summary>
+    internal bool SweepSphere(Vector3 origin, Vector3 dir, float radius, float maxDistance, out float distance)
+    {
+        distance = 0f;
+        bool Below(float t)
+        {
+            var p = origin + dir * t;
+            return TrySampleHeight(p.X, p.Z, out var h) && p.Y - radius < h;
+        }
+        if (Below(0f)) return true;
+        float step = spacing * 0.5f, prev = 0f;
+        for (float t = MathF.Min(step, maxDistance); ; t = MathF.Min(t + step, maxDistance))
+        {
+            if (Below(t))
+            {
+                float lo = prev, hi = t;
+                for (int i = 0; i < 10; i++)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    if (Below(mid)) hi = mid; else lo = mid;
+                }
+                distance = lo;
+                return true;
+            }
+            if (t >= maxDistance) return false;
+            prev = t;
+        }
+    }
 }

@@ -254,4 +254,56 @@ internal static class Narrowphase
         normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -d;
         return true;
     }
+
+    /// <summary>
+    /// How far a ball of <paramref name="r"/> travels along <paramref name="d"/> (unit) before touching the shape: 0 when
+    /// it starts in touch. Boxes are grown by the radius on every side, so a corner counts a little early.
+    /// </summary>
+    public static bool SweepSphere(in WorldShape s, Vector3 o, Vector3 d, float r, float maxDistance, out float distance)
+    {
+        distance = 0f;
+        switch (s.kind)
+        {
+            case ShapeKind.Box:
+            {
+                var rel = o - s.center;
+                float tmin = 0f, tmax = maxDistance;
+                for (int i = 0; i < 3; i++)
+                {
+                    var axis = Axis(s, i);
+                    float h = Half(s, i) + r;
+                    float oo = Vector3.Dot(rel, axis), dd = Vector3.Dot(d, axis);
+                    if (MathF.Abs(dd) < 1e-9f)
+                    {
+                        if (MathF.Abs(oo) > h) return false;
+                        continue;
+                    }
+                    float t1 = (-h - oo) / dd, t2 = (h - oo) / dd;
+                    if (t1 > t2) (t1, t2) = (t2, t1);
+                    tmin = MathF.Max(tmin, t1);
+                    tmax = MathF.Min(tmax, t2);
+                    if (tmin > tmax) return false;
+                }
+                distance = tmin;
+                return true;
+            }
+            case ShapeKind.Sphere:
+                return SweepBall(s.center, s.radius + r, o, d, maxDistance, out distance);
+            case ShapeKind.Capsule:
+            {
+                var grown = s;
+                grown.radius += r;
+                if (grown.Contains(o)) return true;
+                return RayCapsule(grown, o, d, maxDistance, out distance, out _);
+            }
+            default: return false;
+        }
+    }
+
+    static bool SweepBall(Vector3 c, float r, Vector3 o, Vector3 d, float maxDistance, out float distance)
+    {
+        distance = 0f;
+        if (Vector3.DistanceSquared(o, c) <= r * r) return true;
+        return RaySphere(c, r, o, d, maxDistance, out distance, out _);
+    }
 }

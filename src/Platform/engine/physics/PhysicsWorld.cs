@@ -761,6 +761,52 @@ public sealed class PhysicsWorld : IPhysicsWorld
         }
     }
 
+    /// <summary>
+    /// How far a ball can travel along a ray through the level's static geometry (solid colliders, the
+    /// ground, and triggers if asked) before it touches something: a camera pulled in before a wall. Moving
+    /// bodies are left out. A ball that starts in touch reports distance 0.
+    /// </summary>
+    public bool SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggersMode, out RaycastHit hit)
+    {
+        hit = default;
+        float dl = direction.Length();
+        if (dl < 1e-9f || !(maxDistance > 0f) || !(radius >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var d = direction / dl;
+        maxDistance = MathF.Min(maxDistance, MaxRayLength);
+        bool hitTriggers = triggersMode == QueryTriggerInteraction.Collide || (triggersMode == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        var end = origin + d * maxDistance;
+        var grow = new Vector3(radius);
+        var min = Vector3.Min(origin, end) - grow;
+        var max = Vector3.Max(origin, end) + grow;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        query.Clear();
+        grid.Query(min, max, ++stamp, query);
+        for (int i = 0; i < query.Count; i++)
+        {
+            var c = query[i];
+            if (!Accepts(c, layerMask, hitTriggers) || !Overlaps(c.shape, min, max, radius)) continue;
+            if (Narrowphase.SweepSphere(c.shape, origin, d, radius, best, out var t) && (t < best || bestCollider == null))
+            {
+                best = t; bestCollider = c;
+            }
+        }
+        query.Clear();
+        foreach (var f in fields)
+            if (Accepts(f, layerMask, hitTriggers) && f.SweepSphere(origin, d, radius, best, out var fd) && fd < best)
+            {
+                best = fd; bestCollider = f;
+            }
+        if (bestCollider == null) return false;
+        hit = new RaycastHit { collider = bestCollider, distance = best, point = origin + d * best, normal = -d };
+        return true;
+    }
+
+    static bool Overlaps(in WorldShape s, Vector3 min, Vector3 max, float margin) =>
+        s.min.X <= max.X + margin && s.max.X + margin >= min.X &&
+        s.min.Y <= max.Y + margin && s.max.Y + margin >= min.Y &&
+        s.min.Z <= max.Z + margin && s.max.Z + margin >= min.Z;
+
     /// <summary>Every enabled collider overlapping a ball.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggersMode)
     {

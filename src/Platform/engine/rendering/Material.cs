@@ -16,11 +16,16 @@ public sealed class Material(string name, Color color)
     public bool Transparent { get; set; }
     /// <summary>Emission added to the lit colour.</summary>
     public float Emission { get; set; }
+    /// <summary>
+    /// Seen through fog and past the draw distance (a landmark the player steers by, such as the goal's beacon):
+    /// neither the fog nor the fade into the horizon touches it.
+    /// </summary>
+    public bool ThroughFog { get; set; }
 
     public Material Clone(string? newName = null) => new(newName ?? name, color)
     {
         mainTexture = mainTexture, mainTextureOffset = mainTextureOffset, mainTextureScale = mainTextureScale,
-        Unlit = Unlit, Transparent = Transparent, Emission = Emission,
+        Unlit = Unlit, Transparent = Transparent, Emission = Emission, ThroughFog = ThroughFog,
     };
 
     public void SetTextureOffset(Vector2 offset) => mainTextureOffset = offset;

@@ -10,6 +10,8 @@ public sealed class Button : Selectable
         if (over && UiSystem.IsInteractable(this)) Click();
     }
 
+    internal override void OnSubmit() => Click();
+
     /// <summary>Calls the click handlers (a press and release on the button).</summary>
     public void Click()
     {

@@ -22,10 +22,13 @@ public sealed class Canvas : Behaviour
     protected override void OnDisable() => UiRegistry.Of(Engine.Current).Remove(this);
 
     /// <summary>Window pixels per reference unit.</summary>
-    public static float ScaleFactor => MathF.Min(Screen.width / Reference.X, Screen.height / Reference.Y);
+    public static float ScaleFactor => UiSafeArea.ScaleFor(Screen.width, Screen.height);
 
     /// <summary>The canvas area in reference units (at least 1920x1080, wider or taller with the window).</summary>
     public static Vector2 CanvasSize => new(Screen.width / ScaleFactor, Screen.height / ScaleFactor);
+
+    /// <summary>Whether the keyboard and gamepad focus reaches its controls (not the driving interface's).</summary>
+    public bool navigable { get; set; } = true;
 
     /// <summary>Lays this canvas out over the whole window even when a safe area is set (ads, full-screen covers).</summary>
     public bool ignoreSafeArea { get; set; }

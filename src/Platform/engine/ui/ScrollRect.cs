@@ -39,13 +39,13 @@ public sealed class ScrollRect : Selectable
         {
             if (content == null) return 0f;
             float range = content.Size.Y - rectTransform.Size.Y;
-            return range <= 0 ? 0f : Math.Clamp(content.anchoredPosition.Y / range, 0f, 1f);
+            return range <= 0 ? 0f : Math.Clamp(-content.anchoredPosition.Y / range, 0f, 1f);
         }
         set
         {
             if (content == null) return;
             float range = MathF.Max(0f, content.Size.Y - rectTransform.Size.Y);
-            content.anchoredPosition = new Vector2(content.anchoredPosition.X, Math.Clamp(value, 0f, 1f) * range);
+            content.anchoredPosition = new Vector2(content.anchoredPosition.X, -Math.Clamp(value, 0f, 1f) * range);
         }
     }
 
@@ -59,7 +59,8 @@ public sealed class ScrollRect : Selectable
     {
         if (content == null || !IsDragging) return;
         var d = (p - dragStart) / UiSystem.Layout(rectTransform).scale;
-        var target = contentStart + new Vector2(horizontal ? d.X : 0f, vertical ? -d.Y : 0f);
+        // Screen y grows downwards: the content follows the pointer on both axes.
+        var target = contentStart + new Vector2(horizontal ? d.X : 0f, vertical ? d.Y : 0f);
         content.anchoredPosition = target;
         Clamp();
     }
@@ -71,11 +72,22 @@ public sealed class ScrollRect : Selectable
         onEndDrag.Invoke();
     }
 
-    /// <summary>Scrolls by a wheel step.</summary>
+    /// <summary>Focused (it has no controls of its own inside): arrows along its axis scroll it until its end.</summary>
+    internal override bool OnNavigate(NavDirection d)
+    {
+        if (content == null) return false;
+        var before = content.anchoredPosition;
+        if (vertical && (d == NavDirection.Up || d == NavDirection.Down)) Wheel(d == NavDirection.Up ? 1f : -1f);
+        else if (horizontal && !vertical && (d == NavDirection.Left || d == NavDirection.Right)) Wheel(d == NavDirection.Left ? 1f : -1f);
+        return content.anchoredPosition != before;
+    }
+
+    /// <summary>Scrolls by wheel steps (positive: up, towards the start).</summary>
     public void Wheel(float steps)
     {
         if (content == null) return;
-        content.anchoredPosition += new Vector2(horizontal && !vertical ? steps * 120f : 0f, vertical ? -steps * 120f : 0f);
+        // A step up (positive) goes back towards the content's start on either axis.
+        content.anchoredPosition += new Vector2(horizontal && !vertical ? steps * 120f : 0f, vertical ? steps * 120f : 0f);
         Clamp();
         onEndDrag.Invoke();
     }
@@ -83,8 +95,15 @@ public sealed class ScrollRect : Selectable
     void Clamp()
     {
         if (content == null) return;
+        content.anchoredPosition = Clamped(content.anchoredPosition);
+    }
+
+    /// <summary>A content position kept within the scroll range.</summary>
+    internal Vector2 Clamped(Vector2 position)
+    {
+        if (content == null) return position;
         var rangeX = MathF.Max(0f, content.Size.X - rectTransform.Size.X);
         var rangeY = MathF.Max(0f, content.Size.Y - rectTransform.Size.Y);
-        content.anchoredPosition = new Vector2(Math.Clamp(content.anchoredPosition.X, -rangeX, 0f), Math.Clamp(content.anchoredPosition.Y, 0f, rangeY));
+        return new Vector2(Math.Clamp(position.X, -rangeX, 0f), Math.Clamp(position.Y, -rangeY, 0f));
     }
 }

@@ -42,6 +42,17 @@ public sealed class Slider : Selectable
 
     public override void Start() => Sync();
 
+    /// <summary>A press of Left or Right moves the value by this share of its range.</summary>
+    public float keyStep { get; set; } = 0.05f;
+
+    /// <summary>Left and Right change the value; Up and Down leave the slider.</summary>
+    internal override bool OnNavigate(NavDirection d)
+    {
+        if (d != NavDirection.Left && d != NavDirection.Right) return false;
+        if (UiSystem.IsInteractable(this)) value += (d == NavDirection.Right ? 1f : -1f) * keyStep * (maxValue - minValue);
+        return true;
+    }
+
     internal override void OnPointerDown(Vector2 p) => OnPointerDrag(p);
 
     internal override void OnPointerDrag(Vector2 p)

@@ -21,6 +21,11 @@ public sealed class Toggle : Selectable
 
     public void SetIsOnWithoutNotify(bool v) { on = v; checkmark?.SetActive(v); }
 
+    internal override void OnSubmit()
+    {
+        if (UiSystem.IsInteractable(this)) isOn = !isOn;
+    }
+
     internal override void OnPointerUp(System.Numerics.Vector2 p, bool over)
     {
         if (over && UiSystem.IsInteractable(this)) isOn = !isOn;

@@ -11,6 +11,8 @@ internal sealed class UiRegistry
     long next;
 
     public readonly List<Selectable> Selectables = new();
+    public readonly List<UiPager> Pagers = new();
+    public readonly UiNavigation.State Navigation = new();
     public Vector2 LastPointer = new(float.NaN, float.NaN);
     public int LastHoverFrame = int.MinValue / 2;
 

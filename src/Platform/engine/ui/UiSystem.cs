@@ -69,26 +69,29 @@ public static class UiSystem
     public static List<Canvas> CanvasesInOrder() => UiRegistry.Of(Engine.Current).OrderedCanvases();
 
     /// <summary>The topmost raycast target under a window point, or null.</summary>
-    public static Graphic? Raycast(Vector2 p)
+    public static Graphic? Raycast(Vector2 p) => Raycast(p, null);
+
+    /// <summary>The topmost raycast target under a window point, passing over those <paramref name="skip"/> says to.</summary>
+    internal static Graphic? Raycast(Vector2 p, Func<Graphic, bool>? skip)
     {
         Graphic? hit = null;
-        foreach (var canvas in CanvasesInOrder()) Visit(canvas.gameObject, p, ref hit);
+        foreach (var canvas in CanvasesInOrder()) Visit(canvas.gameObject, p, skip, ref hit);
         return hit;
     }
 
-    static void Visit(GameObject go, Vector2 p, ref Graphic? hit)
+    static void Visit(GameObject go, Vector2 p, Func<Graphic, bool>? skip, ref Graphic? hit)
     {
         if (!go.activeSelf) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && g.raycastTarget && g.color.a > 0.001f
-                && ScreenRect(g.rectTransform).Contains(p) && GroupsAllow(g.gameObject, false))
+                && ScreenRect(g.rectTransform).Contains(p) && GroupsAllow(g.gameObject, false) && (skip == null || !skip(g)))
                 hit = g;
         var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, ref hit);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, p, skip, ref hit);
     }
 
-    static Selectable? SelectableOf(Graphic? g)
+    internal static Selectable? SelectableOf(Graphic? g)
     {
         for (var t = g?.transform; t != null; t = t.parent)
         {
@@ -116,7 +119,10 @@ public static class UiSystem
             var over = SelectableOf(Raycast(p));
             foreach (var s in registry.Selectables) s.IsHovered = s == over;
         }
-        if (input.GetMouseButtonDown())
+        bool down = input.GetMouseButtonDown(), up = input.GetMouseButtonUp(), heldAfter = input.MouseHeldAfterFrame;
+        // A release that ends an earlier press comes first; then this frame's press; a tap lets go at once.
+        if (up && (heldAfter || !down)) Release(input, p);
+        if (down)
         {
             var target = Raycast(p);
             input.PointerOverUi = target != null;
@@ -124,21 +130,23 @@ public static class UiSystem
             if (pressed != null && IsInteractable(pressed)) { pressed.IsPressed = true; pressed.OnPointerDown(p); }
             else pressed = null;
         }
-        else if (input.GetMouseButton() && pressed != null)
+        else if (heldAfter && pressed != null)
         {
             if (pressed.IsDestroyed || !pressed.isActiveAndEnabled) { pressed.IsPressed = false; pressed = null; }
             else pressed.OnPointerDrag(p);
         }
-        if (input.GetMouseButtonUp() || (!input.GetMouseButton() && pressed != null))
+        if ((down && up && !heldAfter) || (!heldAfter && !down && pressed != null)) Release(input, p);
+    }
+
+    static void Release(InputState input, Vector2 p)
+    {
+        var s = pressed;
+        pressed = null;
+        input.PointerOverUi = false;
+        if (s != null && !s.IsDestroyed)
         {
-            var s = pressed;
-            pressed = null;
-            input.PointerOverUi = false;
-            if (s != null && !s.IsDestroyed)
-            {
-                s.IsPressed = false;
-                s.OnPointerUp(p, OverSelf(s, p));
-            }
+            s.IsPressed = false;
+            s.OnPointerUp(p, OverSelf(s, p));
         }
     }
 
@@ -164,6 +172,7 @@ public static class UiSystem
     internal static void Reset()
     {
         pressed = null;
+        if (Engine.CurrentOrNull is { } e) UiNavigation.Reset(UiRegistry.Of(e).Navigation);
         UiSafeArea.Reset();
     }
 }
