@@ -5,7 +5,7 @@ namespace Haulvane.Platform.Engine;
 /// <summary>A ribbon through world points, drawn flat on the ground (the guidance path).</summary>
 public sealed class LineRenderer : Behaviour
 {
-    // Kept with room to spare: a path redrawn every frame changes its length often and must not allocate each time.
+    // Grown, never shrunk: a path whose corner count changes every frame reuses its array.
     Vector3[] points = Array.Empty<Vector3>();
     int count;
     public float width { get; set; } = 1f;
@@ -19,11 +19,12 @@ public sealed class LineRenderer : Behaviour
         get => count;
         set
         {
-            int n = Math.Max(0, value);
-            if (n > points.Length) Array.Resize(ref points, Math.Max(n, points.Length * 2));
-            // Points beyond the old count read as zero, as a freshly sized line's do.
-            if (n > count) Array.Clear(points, count, n - count);
-            count = n;
+            value = Math.Max(0, value);
+            if (value == count) return;
+            if (value > points.Length) Array.Resize(ref points, Math.Max(value, points.Length * 2));
+            // Corners uncovered by growing start where a fresh array's would: at the origin.
+            if (value > count) Array.Clear(points, count, value - count);
+            count = value;
             Version++;
         }
     }
@@ -31,6 +32,7 @@ public sealed class LineRenderer : Behaviour
     public void SetPosition(int i, Vector3 p)
     {
         if ((uint)i >= (uint)count) throw new ArgumentOutOfRangeException(nameof(i));
+        if (points[i] == p) return;
         points[i] = p;
         Version++;
     }
@@ -39,7 +41,8 @@ public sealed class LineRenderer : Behaviour
 
     public void SetPositions(IReadOnlyList<Vector3> ps)
     {
-        positionCount = ps.Count;
+        if (points.Length < ps.Count) points = new Vector3[ps.Count];
+        count = ps.Count;
         for (int i = 0; i < ps.Count; i++) points[i] = ps[i];
         Version++;
     }
