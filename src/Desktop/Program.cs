@@ -109,6 +109,12 @@ public static class Program
         engine.App.ScreenWidth = o.Width;
         engine.App.ScreenHeight = o.Height;
         RunState.Autopilot = o.Autopilot;
+        if (!o.Headless)
+        {
+            // The levels folder's button shows it in the file manager, when the system has one.
+            engine.App.FolderLauncher = UrlOpener.LaunchFolder;
+            engine.App.FolderOpenerAvailable = UrlOpener.CanShowFolders;
+        }
         if (locked == DataDirectoryLock.Outcome.Unavailable) engine.Log.Warning($"No lock on the data folder ({lockError}); a second copy of the game would not be stopped.");
 
         string first = o.Scene ?? "Consent";

@@ -51,6 +51,7 @@ public static class LevelSelectionScene
 
         ls.ModeSelection = BuildModePanel(canvas, ls);
         ls.LevelSelection = BuildLevelPanel(canvas, ls);
+        CustomLevelsScreen.Build(ls.LevelSelection.transform, canvas, ls, ls.LevelSelection.GetComponent<GridPager>()!);
 
         ls.coinstext.Add(MenuKit.CoinPill(canvas, "CoinPill", UiKit.TopRight, new Vector2(-150, 44)));
         GameObject? settings = null;
@@ -75,7 +76,11 @@ public static class LevelSelectionScene
     {
         var gm = GameManager.Instance;
         int mode = gm.CurrentLevel > 0 ? (int)gm.modeType : (int)GameManager.ModeType.City;
-        if (mode >= 0 && mode < ls.Modes.Count && ls.Modes[mode]?.GetComponent<Button>() is { } card) card.focusPriority = 10;
+        if (gm.CustomLevel != null)
+        {
+            if (ls.ModeSelection?.transform.Find(nameof(ls.CustomLevels))?.gameObject.GetComponent<Button>() is { } own) own.focusPriority = 10;
+        }
+        else if (mode >= 0 && mode < ls.Modes.Count && ls.Modes[mode]?.GetComponent<Button>() is { } card) card.focusPriority = 10;
         var save = SaveData.Instance;
         if (save == null) return;
         var play = ls.LevelSelectBtn?.GetComponent<Button>();
@@ -127,6 +132,7 @@ public static class LevelSelectionScene
             cards[mode] = card.gameObject;
         }
         ls.Modes = cards.Select(c => c!).ToList();
+        CustomLevelsScreen.ModeButton(panel.transform, ls);
 
         var cont = MenuKit.WideButton(panel.transform, "SelectMode", "CONTINUE", MenuIcons.Play(), UiKit.Bottom, new Vector2(460, 120), ls.SelectMode, new Vector2(0, -40), UiTheme.Accent, UiTheme.HeadingSize);
         cont.focusPriority = 20;
