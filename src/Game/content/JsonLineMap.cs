@@ -122,6 +122,7 @@ internal sealed class JsonLineMap
     /// <summary>The reader's message without its own "LineNumber: ... BytePositionInLine" tail, which the line already says.</summary>
     static string Plain(string message)
     {
+        if (message.Contains("Expected depth to be zero", StringComparison.Ordinal)) return "the file ends before every { and [ in it is closed";
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         var m = cut > 0 ? message[..cut] : message;
         return m.TrimEnd(' ', '.');

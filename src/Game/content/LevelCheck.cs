@@ -62,9 +62,9 @@ public static class LevelCheck
             var info = new FileInfo(path);
             if (info.LinkTarget != null) return LevelCheckReport.Refused(fileName, "the file is a link; put the level file itself in the levels folder");
             if (!info.Exists) return LevelCheckReport.Refused(fileName, Directory.Exists(path) ? "this is a folder, not a level file" : "there is no such file");
-            if (info.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is {info.Length / 1024} KB; a level file is at most {MaxFileBytes / 1024} KB");
+            if (info.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is {Kb(info.Length)}; a level file is at most {Kb(MaxFileBytes)}");
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is over {MaxFileBytes / 1024} KB");
+            if (bytes.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is {Kb(bytes.Length)}; a level file is at most {Kb(MaxFileBytes)}");
             return CheckBytes(fileName, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
@@ -76,7 +76,7 @@ public static class LevelCheck
     /// <summary>Checks a level file's contents; <paramref name="fileName"/> names it in the report.</summary>
     public static LevelCheckReport CheckBytes(string fileName, byte[] bytes)
     {
-        if (bytes.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is over {MaxFileBytes / 1024} KB");
+        if (bytes.Length > MaxFileBytes) return LevelCheckReport.Refused(fileName, $"the file is {Kb(bytes.Length)}; a level file is at most {Kb(MaxFileBytes)}");
         var span = bytes.AsSpan();
         if (span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) span = span[3..];
         string text;
@@ -92,6 +92,8 @@ public static class LevelCheck
         }
         foreach (var (path, line) in map.Repeated)
             report.Add(line, null, $"\"{path[(path.LastIndexOf('.') + 1)..]}\" is given twice in one object");
+        // The document reader cannot hold an object with a property given twice: the rest waits for the fix.
+        if (map.Repeated.Count > 0) return report.Done();
 
         var strict = new Strict(map, report);
         JsonNode? root;
@@ -103,7 +105,7 @@ public static class LevelCheck
         }
         if (root is not JsonObject level)
         {
-            report.Add(1, null, "the file should hold one JSON object { \"name\": ..., \"mode\": ..., \"objects\": [ ... ] }");
+            report.Add(0, null, "the file should hold one JSON object { \"name\": ..., \"mode\": ..., \"objects\": [ ... ] }");
             return report.Done();
         }
         strict.Level(level);
@@ -167,7 +169,8 @@ public static class LevelCheck
         readonly Dictionary<string, string?> objectNames = new(StringComparer.Ordinal);
         readonly Dictionary<string, string?> objectKinds = new(StringComparer.Ordinal);
 
-        void Add(string path, string? name, string message) => Report(map.LineOf(path), path, name, message);
+        /// <summary>A problem of the level as a whole (path "") has no line of its own.</summary>
+        void Add(string path, string? name, string message) => Report(path.Length == 0 ? 0 : map.LineOf(path), path, name, message);
 
         /// <summary>Adds a problem found at <paramref name="path"/>; one about an object without a name says its kind instead.</summary>
         public void Report(int line, string path, string? name, string message)
@@ -199,6 +202,7 @@ public static class LevelCheck
         /// <summary>The line for a problem the loader found at <paramref name="location"/>: the field's own line when the message names one.</summary>
         public int LineFor(string location, string message)
         {
+            if (location.Length == 0) return 0;
             int at = message.IndexOf("field '", StringComparison.Ordinal);
             if (at >= 0)
             {
@@ -250,8 +254,8 @@ public static class LevelCheck
         void Object(JsonNode? node, string path, int depth)
         {
             if (node is not JsonObject o) return; // the loader says what an object should be
-            if (++ObjectCount == MaxObjects + 1) Big(path, null, $"the level has more than {MaxObjects} objects");
             string? name = o["name"] is JsonValue nv && nv.TryGetValue(out string? s) ? s : null;
+            if (++ObjectCount == MaxObjects + 1) Big(path, name, $"the level has more than {MaxObjects} objects");
             string? kind = o["kind"] is JsonValue kv && kv.TryGetValue(out string? k) ? k : null;
             objectNames[path] = map.Gives(path, "name") ? name ?? "" : null;
             objectKinds[path] = kind;
@@ -423,5 +427,7 @@ public static class LevelCheck
 
     static string Short(string s) => s.Length <= 40 ? s : s[..37] + "...";
 
-    static string Num(double d) => double.IsFinite(d) ? d.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) : d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static string Num(double d) => d.ToString(double.IsFinite(d) && Math.Abs(d) < 1e7 ? "0.##" : "G4", System.Globalization.CultureInfo.InvariantCulture);
+
+    static string Kb(long bytes) => ((bytes + 1023) / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) + " KB";
 }

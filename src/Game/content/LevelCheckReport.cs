@@ -38,7 +38,8 @@ public sealed class LevelCheckReport(string fileName)
 
     internal LevelCheckReport Done()
     {
-        var sorted = problems.OrderBy(p => p.Line).ToList();
+        // Problems on a line first, in the file's order; those of the level as a whole (often their consequence) after.
+        var sorted = problems.OrderBy(p => p.Line == 0 ? int.MaxValue : p.Line).ToList();
         problems.Clear();
         problems.AddRange(sorted);
         if (problems.Count > 0) Text = null;

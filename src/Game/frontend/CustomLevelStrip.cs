@@ -254,8 +254,8 @@ public sealed class CustomLevelStrip : Behaviour
         warn.raycastTarget = false;
         UiKit.Text(pic.transform, "WarningText", "CANNOT BE PLAYED", UiTheme.SmallSize, UiKit.Bottom, new Vector2(320, 44), new Vector2(0, -14), UiTheme.Text, bold: true);
         UiKit.Text(b.transform, "ModeLabel", "", UiTheme.SmallSize, UiKit.Top, new Vector2(320, 36), new Vector2(0, 276), UiTheme.TextDim, bold: true);
-        UiKit.Text(b.transform, "Title", "", 36f, UiKit.Top, new Vector2(330, 96), new Vector2(0, 312), UiTheme.Text, bold: true);
-        UiKit.Text(b.transform, "Detail", "", UiTheme.SmallSize - 2, UiKit.Bottom, new Vector2(330, 50), new Vector2(0, -10), UiTheme.TextDim);
+        UiKit.Text(b.transform, "Title", "", 36f, UiKit.Top, new Vector2(330, 84), new Vector2(0, 310), UiTheme.Text, bold: true);
+        UiKit.Text(b.transform, "Detail", "", UiTheme.SmallSize - 2, UiKit.Bottom, new Vector2(336, 66), new Vector2(0, -6), UiTheme.TextDim);
 
         var frame = UiKit.Panel(b.transform, "SelectionFrame", new Color(1f, 0.7f, 0.18f, 0.14f), -8f, 30f);
         frame.outline = 7f; frame.outlineColor = UiTheme.Accent;

@@ -51,7 +51,6 @@ public static class LevelSelectionScene
 
         ls.ModeSelection = BuildModePanel(canvas, ls);
         ls.LevelSelection = BuildLevelPanel(canvas, ls);
-        CustomLevelsScreen.Build(ls.LevelSelection.transform, canvas, ls, ls.LevelSelection.GetComponent<GridPager>()!);
 
         ls.coinstext.Add(MenuKit.CoinPill(canvas, "CoinPill", UiKit.TopRight, new Vector2(-150, 44)));
         GameObject? settings = null;
@@ -183,6 +182,7 @@ public static class LevelSelectionScene
             }
             grid.SetActive(false);
         }
+        CustomLevelsScreen.Build(panel.transform, canvas, ls, pager);
         // The arrows are the pointer's: the keyboard and gamepad move along the cards and page with Q / E.
         var pageLeft = MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
         var pageRight = MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
