@@ -212,6 +212,7 @@ public static class Program
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;
+        bool drawn = false;
         while (!window.ShouldClose && !Done(host, o, script, limit))
         {
             float dt = window.BeginFrame();
@@ -219,6 +220,12 @@ public static class Program
             if (script?.Failure != null) break;
             host.Engine.Step(dt);
             window.Draw();
+            if (!drawn)
+            {
+                drawn = true;
+                var age = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                host.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window: first frame drawn {age.TotalMilliseconds:0} ms after the process started"));
+            }
             host.Engine.EndFrame();
             // A script is a player's session: once it has played out (its last frame drawn) the run ends, as headless.
             if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;

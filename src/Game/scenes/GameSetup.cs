@@ -18,6 +18,7 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         SceneCatalog.RegisterAll();
+        Frontend.CameraPreferences.Load(engine.Prefs);
         foreach (var (name, build) in builders)
         {
             engine.Scenes.Register(name, scene =>

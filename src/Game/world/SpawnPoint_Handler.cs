@@ -191,6 +191,7 @@ public sealed class SpawnPoint_Handler : Behaviour
         if (body != null) body.isKinematic = true;
         if (revive_position != Vector3.Zero) MoveTo(truck, revive_position + CheckpointLift, revive_rotaion);
         else MoveTo(truck, marker());
+        StopCruise();
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);
         if (body != null) body.isKinematic = false;
@@ -217,12 +218,20 @@ public sealed class SpawnPoint_Handler : Behaviour
         }
         var trailer = truck?.transform.Find("Trailer");
         if (trailer != null) trailer.localRotation = Quaternion.Identity;
+        StopCruise();
+    }
+
+    /// <summary>A truck put back stands still: cruise control left on would drive it off at the old speed.</summary>
+    void StopCruise()
+    {
+        if (GM.CruiseControl) Controller?.CruiseControlToggle();
     }
 
     public override void Update()
     {
         var goal = CurrentGoal;
-        Guiding = GM.startPathDrawing && goal != null && enabled;
+        // Once the level is won or lost there is nowhere left to go.
+        Guiding = GM.startPathDrawing && goal != null && enabled && Scenes.RunState.Outcome == "running";
         if (Guiding) PathDraw();
         else if (line != null && line.positionCount > 0) line.positionCount = 0;
         samplePoint = ActiveVehicle?.transform;

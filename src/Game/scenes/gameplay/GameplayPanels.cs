@@ -12,6 +12,20 @@ internal static class GameplayPanels
     // Three in a row leave a margin inside the card.
     static readonly Vector2 WideButton = new(270, 100);
 
+    static int noticeFor = -1;
+    static string notice = "";
+
+    /// <summary>What watching the offer's ad pays, made once per amount.</summary>
+    static string RewardNotice(int reward)
+    {
+        if (reward != noticeFor)
+        {
+            noticeFor = reward;
+            notice = reward > 0 ? "Watch it to the end for " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more coins." : "Watch it to the end for a bonus.";
+        }
+        return notice;
+    }
+
     public static void Build(Vorn_GameController c)
     {
         var ge = c.Game_Elements;
@@ -92,6 +106,7 @@ internal static class GameplayPanels
             }, default, UiTheme.Accent).focusPriority = 10;
             UiKit.Button(col.transform, nameof(c.RetryLevel), "RESTART", UiKit.Center, new Vector2(420, 100), c.RetryLevel, default, UiTheme.PanelLight);
             UiKit.Button(col.transform, nameof(c.MainMenu), "MAIN MENU", UiKit.Bottom, new Vector2(420, 100), c.MainMenu, default, UiTheme.PanelLight);
+            PauseCameraSettings.Build(t, root, card);
             ge.PauseMenu = root;
         }
 
@@ -110,11 +125,16 @@ internal static class GameplayPanels
 
         // Rewarded-interstitial countdown and its confirmation.
         {
+            // The offer says plainly that an ad will play and what watching it pays, and the way out stays in
+            // view for the whole countdown.
             var root = UiKit.Panel(t, "CountdownForRewardedInterAd", UiTheme.Shade).gameObject;
-            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(760, 420), UiTheme.Panel, radius: 30f);
-            UiKit.Text(card.transform, "Heading", "BONUS REWARD VIDEO IN", UiTheme.HeadingSize, UiKit.Top, new Vector2(700, 90), new Vector2(0, 40), UiTheme.Text, bold: true);
-            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 150f, UiKit.Center, new Vector2(400, 180), new Vector2(0, 40), UiTheme.Accent, bold: true);
-            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(300, 70), c.Continue, new Vector2(0, -24), UiTheme.PanelLight, UiTheme.SmallSize);
+            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(820, 520), UiTheme.Panel, radius: 30f);
+            UiKit.Text(card.transform, "Heading", "DOUBLE YOUR REWARD?", UiTheme.HeadingSize, UiKit.Top, new Vector2(760, 80), new Vector2(0, 34), UiTheme.Accent, bold: true);
+            UiKit.Text(card.transform, "AdNotice", "An ad will play in", UiTheme.BodySize, UiKit.Top, new Vector2(760, 50), new Vector2(0, 112), UiTheme.Text);
+            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 130f, UiKit.Center, new Vector2(400, 150), new Vector2(0, -10), UiTheme.Accent, bold: true);
+            var pays = UiKit.Text(card.transform, "RewardNotice", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(760, 50), new Vector2(0, -130), UiTheme.Text);
+            pays.gameObject.AddComponent<BoundText>(b => b.Value = () => RewardNotice(c.LevelReward()));
+            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(340, 84), c.Continue, new Vector2(0, -28), UiTheme.PanelLight, UiTheme.BodySize);
             root.SetActive(false);
             ge.CountdownForRewardedInterAd = root;
         }
