@@ -32,6 +32,8 @@ public static class LevelCheck
     const int MaxNameLength = 80;
     /// <summary>Metres of path one object may follow, and objects it may place along them.</summary>
     const float MaxPathLength = 20000f, MaxAlong = 5000f;
+    /// <summary>Cells along each side of a terrain's height field (the shipped country has under 200).</summary>
+    const int MaxTerrainCells = 400;
 
     static readonly string[] LevelKeys = { "name", "mode", "roads", "objects" };
     static readonly string[] PointLists = { "path", "points", "approach", "driveIn" };
@@ -290,6 +292,7 @@ public static class LevelCheck
                 }
             }
             if (o["rotation"] is { } rot) Numbers(rot, path + ".rotation", who, 36000);
+            if (kind == "terrain") Terrain(o, path, who);
             if (o["fields"] is JsonObject fields) Fields(fields, path + ".fields", who);
             if (o["children"] is JsonArray children)
             {
@@ -343,6 +346,19 @@ public static class LevelCheck
                     if (!double.IsFinite(d) || Math.Abs(d) > MaxNumber) Big(path, who, $"field '{field}' is {Num(d)}, out of range");
                     break;
             }
+        }
+
+        /// <summary>A terrain's height field grows with the square of its size over its cell: bounded before it is built.</summary>
+        void Terrain(JsonObject o, string path, string? who)
+        {
+            double Number(JsonNode? n, double fallback) => n is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? d : fallback;
+            var size = o["size"] as JsonArray;
+            double x = Number(size?[0], 600), z = Number(size?[size?.Count == 2 ? 1 : 2], 600);
+            double cell = Number((o["fields"] as JsonObject)?["cell"], 5);
+            if (cell <= 0) return; // the terrain's builder says what a cell should be
+            double most = Math.Max(x, z) / cell;
+            if (most > MaxTerrainCells)
+                Big(path, who, $"the terrain is {Num(Math.Ceiling(most))} cells across; at most {MaxTerrainCells}: give it a \"cell\" of {Num(Math.Ceiling(Math.Max(x, z) / MaxTerrainCells))} m or more");
         }
 
         void Numbers(JsonNode node, string path, string? who, double limit)
