@@ -27,6 +27,7 @@ public static class Program
         int seed = 1;
         string? only = null;
         bool coldLoad = false;
+        int? cars = null, walkers = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +35,12 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: frames = n; i++; break;
                 case "--warmup" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level" or "levels": only = args[i + 1]; i++; break;
+                case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level" or "levels" or "check": only = args[i + 1]; i++; break;
                 case "--cold-load": coldLoad = true; break;
+                case "--cars" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c >= 0: cars = c; i++; break;
+                case "--walkers" when i + 1 < args.Length && int.TryParse(args[i + 1], out var wk) && wk >= 0: walkers = wk; i++; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels] [--cold-load]   |   haulvane-bench --windowed [...] (under xvfb-run)");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels|check] [--cold-load] [--cars N] [--walkers N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
@@ -47,12 +50,15 @@ public static class Program
 
         // Every level of every mode, one after another in one run (not part of the default figures: it takes a while).
         if (only == "levels") return AllLevelsFigures.Run(Math.Min(frames, 1200), MathF.Min(warmup, 3f), seed);
+        // What checking a player's level file costs against loading it (not part of the default figures either).
+        if (only == "check") return LevelCheckFigures.Run(15, seed);
 
         Result? range = null, physics = null, level = null;
+        Crowd? crowd = null;
         if (only is null or "range")
             range = Run("driving range, busy", frames, warmup, seed, host =>
             {
-                DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = 20, Pedestrians = 10 };
+                DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = cars ?? 20, Pedestrians = walkers ?? 10 };
                 RunState.Autopilot = true;
                 host.Start(DrivingRangeScene.Name);
             });
@@ -62,18 +68,20 @@ public static class Program
                 RunState.Autopilot = true;
                 host.Start(BenchCity.Name);
             });
-        var (cityLevel, cars, walkers) = CityLevelFigures.Busiest();
+        var (cityLevel, levelCars, levelWalkers) = CityLevelFigures.Busiest();
         if (only is null or "level")
         {
-            Console.WriteLine($"busiest City level: City{cityLevel} ({cars} traffic cars, {walkers} pedestrians)");
+            Console.WriteLine($"busiest City level: City{cityLevel} ({cars ?? levelCars} traffic cars, {walkers ?? levelWalkers} pedestrians)");
             level = Run($"gameplay, City{cityLevel}", frames, warmup, seed, host =>
             {
                 RunState.Autopilot = true;
+                crowd = Crowd.Apply(cars, walkers);
                 if (!CityLevelFigures.Apply(cityLevel)) throw new InvalidOperationException("cannot start City" + cityLevel);
                 if (!coldLoad) CityLevelFigures.PrewarmAsTheConsentScreenDoes();
                 return CityLevelFigures.LoadLevel(host, () => host.Start("GamePlay"));
             }, host => CityLevelFigures.LoadLevel(host, () => SceneManager.LoadScene("GamePlay")));
         }
+        crowd?.Dispose();
         var results = new[] { range, physics, level }.OfType<Result>().ToList();
 
         Console.WriteLine();
@@ -104,7 +112,10 @@ public static class Program
             Field("cityLevelLoadMs", level.LoadMs, "0.0");
             Field("cityLevelReloadMs", level.ReloadMs, "0.0");
         }
-        Console.WriteLine("summary {" + string.Join(",", fields) + "}");
+        fields.Add($"\"cars\":{(cars?.ToString(CultureInfo.InvariantCulture) ?? "null")}");
+        fields.Add($"\"walkers\":{(walkers?.ToString(CultureInfo.InvariantCulture) ?? "null")}");
+        if (range != null) Field("drivingRangeAllocBytesPerFrame", range.AllocBytesPerFrame, "0");
+        Console.WriteLine("bench {\"bench\":\"headless\"," + string.Join(",", fields) + "}");
         return 0;
     }
 

@@ -123,14 +123,18 @@ public sealed class SpawnPoint_Handler : Behaviour
         FindArrow(truck);
 
         var cams = ActiveCams;
-        switch (GM.CurrentLevel)
+        // A player's own level pulls the trailers its start marker asks for ("trailers", none unless it says).
+        int trailers = GM.CustomLevel != null
+            ? Parking.ParkingSetup.StartOf(CustomLevel.SceneName)?.trailers ?? 0
+            : GM.CurrentLevel switch { 5 or 10 or 15 => 2, 1 or 3 or 11 or 33 => 0, _ => 1 };
+        switch (trailers)
         {
-            case 5 or 10 or 15:
+            case 2:
                 SetVehicleCam(cams.OilTanker_2_Distance, cams.OilTanker_2_Height);
                 truck.transform.Find("Trailer")?.gameObject.SetActive(true);
                 truck.transform.Find("Trailer2")?.gameObject.SetActive(true);
                 break;
-            case 1 or 3 or 11 or 33:
+            case 0:
                 SetVehicleCam(cams.Truck_Distance, cams.Truck_Height);
                 truck.transform.Find("Trailer")?.gameObject.SetActive(false);
                 break;
