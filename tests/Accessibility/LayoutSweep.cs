@@ -53,6 +53,8 @@ public sealed class LayoutSweep
                 app.ScreenHeight = h;
                 host.Engine.Display.SetInterfaceScale(scale);
                 AccessibilitySettings.SetTextSize(size);
+                // Two frames: what follows another element's place (an ad on its slot) has caught up by the second.
+                host.Frame();
                 host.Frame();
                 string where = $"{screen} at {w}x{h}, interface {(scale == 0 ? "auto" : scale + " %")}, text {size} %";
                 Audit.Check(where);

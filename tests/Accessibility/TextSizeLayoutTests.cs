@@ -122,9 +122,11 @@ public sealed class TextSizeLayoutTests
                 sweep.Run(h, "not enough coins");
                 h.RunSeconds(3f);
             }
+            if (i == 4) break;
             Click("Next");
             h.RunSeconds(0.3f);
         }
+        for (int i = 0; i < 4; i++) { Click("Previous"); h.RunSeconds(0.3f); }
         Click("SelectTruck");
         h.RunSeconds(0.5f);
         sweep.Run(h, "tanker");
@@ -250,7 +252,7 @@ public sealed class TextSizeLayoutTests
             .Select(i => UiSystem.ScreenRect(i.rectTransform)).ToList();
         if (boxes.Count == 0) return;
         var keep = new List<(string name, UiRect rect)>();
-        foreach (var name in new[] { "InstructionBox", "Timer", "Speedometer", "RevivePanel" })
+        foreach (var name in new[] { "InstructionBox", "ParkingInstruction", "Timer", "Speedometer", "RevivePanel" })
             if (GameObject.Find(name) is { } go && go.GetComponent<RectTransform>() is { } rt) keep.Add((name, UiSystem.ScreenRect(rt)));
         var own = subtitles.GetComponent<Canvas>()!;
         foreach (var sel in GameObject.FindObjectsOfType<Selectable>())

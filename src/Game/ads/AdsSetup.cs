@@ -105,9 +105,9 @@ public static class AdsSetup
         var art = UiKit.Image(window, "OfferArt", UiKit.TopLeft, new Vector2(640, 242), Color.white, new Vector2(90, 140), sprite: MenuArt.HeroTruck());
         art.raycastTarget = false;
         art.preserveAspect = true;
-        UiKit.Text(window, "OfferTitle", "NO ADS FOR THIS SESSION", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(720, 70), new Vector2(50, 400), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Text(window, "OfferTitle", "NO ADS FOR THIS SESSION", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(720, 140), new Vector2(50, 380), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         UiKit.Text(window, "OfferBody", "Watch one short video and drive the rest of this session without interstitials or banners.",
-            UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(720, 150), new Vector2(50, 480), UiTheme.Text, TextAnchor.UpperLeft);
+            UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(720, 166), new Vector2(50, 528), UiTheme.Text, TextAnchor.UpperLeft);
         var watch = MenuKit.WideButton(window, "WatchVideo", "WATCH VIDEO", MenuIcons.Play(), UiKit.BottomLeft, new Vector2(560, 120), null, new Vector2(130, -60), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
         watch.focusPriority = 5;
         var offerControl = offer.AddComponent<AdFreeOffer>(a => { a.OfferWall = component; a.WatchButton = watch; });

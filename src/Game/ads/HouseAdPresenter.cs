@@ -204,7 +204,22 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
             watchFill.raycastTarget = false;
             hint = UiKit.Text(root.transform, "AdHint", "", UiTheme.SmallSize + 2, UiKit.Bottom, new Vector2(1200, 50), new Vector2(0, -40), UiTheme.TextDim);
         }
+        AsCreative(card.transform, rewardPill?.transform);
         return root;
+    }
+
+    /// <summary>
+    /// The ad's own lettering is part of its picture, as a network's creative is: it keeps its size whatever the
+    /// player's text size. What the game says around it (the reward's countdown, the hint, the close) follows it.
+    /// </summary>
+    static void AsCreative(Transform creative, Transform? except = null)
+    {
+        foreach (var t in creative.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            bool chrome = false;
+            for (var p = t.transform; p != null && p != creative; p = p.parent) if (p == except) chrome = true;
+            if (!chrome) t.followsTextSize = false;
+        }
     }
 
     /// <summary>
@@ -277,6 +292,7 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         if (rectangle) BannerRectangle(bg.transform, size, ad, open);
         else BannerStrip(bg.transform, size, ad, open);
         Badge(bg.transform, "AdBadge", "Ad", new Vector2(8, 8), new Vector2(50, 30), UiTheme.Accent);
+        AsCreative(bg.transform);
         return bg.gameObject;
     }
 

@@ -57,7 +57,7 @@ internal static class DialogueStage
         // The speech bubbles' typing belongs to the bubbles on the screen, not to a place in the scene.
         typing.spatialBlend = 0f;
 
-        return root.AddComponent<DriverWorkerCutScene>(c =>
+        var scene = root.AddComponent<DriverWorkerCutScene>(c =>
         {
             c.TruckViewObj = view.gameObject;
             c.DriverObj = meeting;
@@ -70,6 +70,22 @@ internal static class DialogueStage
             c.WorkerDialog = workerBubble;
             c.sound = typing;
             c.letterSound = CutsceneSounds.Letter;
+        });
+        // Each bubble is as tall as its whole line needs at the player's text size, from the first letter typed.
+        Fit(driverBubble, () => scene.driver_String);
+        Fit(workerBubble, () => scene.worker_String);
+        return scene;
+    }
+
+    static void Fit(GameObject bubble, Func<string> line)
+    {
+        var rt = bubble.GetComponent<RectTransform>()!;
+        bubble.AddComponent<GrowToText>(g =>
+        {
+            g.Grow = new[] { rt };
+            g.Texts = new[] { bubble.transform.GetChild(0).gameObject.GetComponent<Text>()! };
+            g.Final = _ => line();
+            g.BaseHeight = rt.sizeDelta.Y; g.Inset = rt.sizeDelta.Y - 120f; g.MaxHeight = 420f;
         });
     }
 

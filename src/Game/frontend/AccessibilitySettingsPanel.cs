@@ -49,6 +49,12 @@ public sealed class AccessibilitySettingsPanel : Behaviour
         shown = -1;
         Refresh();
     }
+    // A hidden sample holds no words: it is laid out for the sizes in force when it shows again.
+    protected override void OnDisable()
+    {
+        if (SampleSpeaker != null) SampleSpeaker.text = "";
+        if (SampleLine != null) SampleLine.text = "";
+    }
     public override void Start() => Refresh();
     public override void Update() => Refresh();
 

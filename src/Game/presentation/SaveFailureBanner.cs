@@ -36,10 +36,10 @@ public sealed class SaveFailureBanner : Behaviour
         var icon = UiKit.Image(card.transform, "Icon", UiKit.Left, new Vector2(76, 76), Color.white, new Vector2(28, 0), sprite: MenuIcons.Warning());
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        var title = UiKit.Text(card.transform, "Title", "", UiTheme.BodySize + 2, UiKit.TopLeft, new Vector2(760, 48), new Vector2(128, 14), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-        var line = UiKit.Text(card.transform, "Line", "", UiTheme.SmallSize, UiKit.TopLeft, new Vector2(760, 66), new Vector2(128, 62), UiTheme.Text, TextAnchor.UpperLeft);
+        var title = UiKit.Text(card.transform, "Title", "", UiTheme.BodySize + 2, UiKit.TopLeft, new Vector2(700, 48), new Vector2(128, 14), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        var line = UiKit.Text(card.transform, "Line", "", UiTheme.SmallSize, UiKit.TopLeft, new Vector2(700, 66), new Vector2(128, 62), UiTheme.Text, TextAnchor.UpperLeft);
         var banner = canvas.AddComponent<SaveFailureBanner>(b => { b.Card = card.gameObject; b.Frame = card; b.Icon = icon; b.Title = title; b.Line = line; });
-        var retry = MenuKit.WideButton(card.transform, "RetrySave", "TRY AGAIN", MenuIcons.Refresh(), UiKit.Right, new Vector2(210, 64), banner.Retry, new Vector2(-100, 0), UiTheme.Accent, UiTheme.SmallSize - 2);
+        var retry = MenuKit.WideButton(card.transform, "RetrySave", "TRY AGAIN", MenuIcons.Refresh(), UiKit.Right, new Vector2(250, 64), banner.Retry, new Vector2(-100, 0), UiTheme.Accent, UiTheme.SmallSize - 2);
         banner.RetryButton = retry.gameObject;
         MenuKit.IconButton(card.transform, "CloseSaveWarning", MenuIcons.Close(), UiKit.Right, 64, banner.Dismiss, new Vector2(-20, 0), Color.Hex("#2b3f5e"));
         card.gameObject.SetActive(false);

@@ -18,7 +18,7 @@ public static class AlreadyRunningScene
     {
         var canvas = UiKit.Canvas("AlreadyRunningCanvas").transform;
         MenuKit.Backdrop(canvas, MenuArt.MenuBackdrop());
-        UiKit.Text(canvas, "Logo", "HAULVANE", 130f, UiKit.Top, new Vector2(1400, 170), new Vector2(0, 60), UiTheme.Accent, bold: true);
+        UiKit.Text(canvas, "Logo", "HAULVANE", 130f, UiKit.Top, new Vector2(1400, 170), new Vector2(0, 60), UiTheme.Accent, bold: true).followsTextSize = false;
 
         var win = UiKit.Image(canvas, "Window", UiKit.Center, new Vector2(1240, 500), MenuKit.Window, new Vector2(0, 80), 28f);
         win.outline = 4f; win.outlineColor = MenuKit.WindowEdge.WithAlpha(0.85f);

@@ -50,7 +50,8 @@ public static class ConsentScene
         yes.focusPriority = 10;
         dialog.SetActive(false);
         // Above the dialog's shade, so the name stays bright over the window.
-        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true);
+        // The game's name is its logo: artwork, the same at every text size.
+        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.Top, new Vector2(1400, 190), new Vector2(0, 70), UiTheme.Accent, bold: true).followsTextSize = false;
 
         consent.Legal = LegalPanel.Build(canvas);
         consent.LoadingScreen = UiKit.LoadingScreen(canvas);

@@ -125,7 +125,8 @@ internal static class ControlsSettingsPage
 
     static (Slider slider, Text value) SliderRow(Transform root, string name, string label, Vector2 at, float min, float max)
     {
-        UiKit.Text(root, name + "Label", label, UiTheme.SmallSize, UiKit.TopLeft, new Vector2(300, 60), at, UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        // Tall enough for the label to take two lines at a large text size.
+        UiKit.Text(root, name + "Label", label, UiTheme.SmallSize, UiKit.TopLeft, new Vector2(290, 76), at - new Vector2(0, 8), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
         var go = new GameObject(name, root);
         go.AddComponent<RectTransform>().Place(UiKit.TopLeft, new Vector2(300, 30), at + new Vector2(300, 15));
         var track = go.AddComponent<Image>(i => { i.color = Color.Hex("#0b1424"); i.cornerRadius = 15f; });

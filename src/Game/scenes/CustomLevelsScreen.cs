@@ -30,10 +30,11 @@ public static class CustomLevelsScreen
         // Where the files go: the whole path, so a player can find it without the button too.
         strip.FolderText = UiKit.Text(grid.transform, "FolderPath", "", UiTheme.SmallSize + 2, UiKit.Top, new Vector2(1700, 50), new Vector2(0, 150), UiTheme.Text);
 
-        var row = UiKit.Node(grid.transform, "FolderButtons", UiKit.Top, new Vector2(1140, 80), new Vector2(0, 210));
-        var open = MenuKit.WideButton(row.transform, nameof(strip.OpenFolder), "OPEN FOLDER", MenuIcons.Door(), UiKit.Left, new Vector2(360, 76), strip.OpenFolder);
-        MenuKit.WideButton(row.transform, nameof(strip.MakeExample), "ADD EXAMPLE", Pencil(), UiKit.Center, new Vector2(360, 76), strip.MakeExample);
-        MenuKit.WideButton(row.transform, nameof(strip.Refresh), "REFRESH", MenuIcons.Refresh(), UiKit.Right, new Vector2(360, 76), strip.Refresh);
+        // Wide enough for the labels at the largest text size.
+        var row = UiKit.Node(grid.transform, "FolderButtons", UiKit.Top, new Vector2(1260, 80), new Vector2(0, 210));
+        var open = MenuKit.WideButton(row.transform, nameof(strip.OpenFolder), "OPEN FOLDER", MenuIcons.Door(), UiKit.Left, new Vector2(400, 76), strip.OpenFolder);
+        MenuKit.WideButton(row.transform, nameof(strip.MakeExample), "ADD EXAMPLE", Pencil(), UiKit.Center, new Vector2(400, 76), strip.MakeExample);
+        MenuKit.WideButton(row.transform, nameof(strip.Refresh), "REFRESH", MenuIcons.Refresh(), UiKit.Right, new Vector2(400, 76), strip.Refresh);
         strip.OpenFolderButton = open.gameObject;
 
         var viewGo = new GameObject("Viewport", grid.transform);

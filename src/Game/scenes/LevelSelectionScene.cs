@@ -118,7 +118,7 @@ public static class LevelSelectionScene
             var pic = UiKit.Image(card.transform, "Picture", UiKit.Top, new Vector2(376, 282), Color.white, new Vector2(0, 12), 18f, MenuArt.Mode(mode));
             pic.raycastTarget = false;
             UiKit.Text(card.transform, "Name", name, UiTheme.HeadingSize, UiKit.Top, new Vector2(380, 70), new Vector2(0, 310), UiTheme.Text, bold: true);
-            UiKit.Text(card.transform, "Blurb", blurb, UiTheme.SmallSize + 2, UiKit.Top, new Vector2(350, 100), new Vector2(0, 386), UiTheme.TextDim);
+            UiKit.Text(card.transform, "Blurb", blurb, UiTheme.SmallSize + 2, UiKit.Top, new Vector2(350, 136), new Vector2(0, 386), UiTheme.TextDim);
             var chip = UiKit.Image(card.transform, "Levels", UiKit.Bottom, new Vector2(240, 60), Color.Hex("#0b1424"), new Vector2(0, -30), 30f);
             chip.raycastTarget = false;
             UiKit.Label(chip.transform, "Label", levels, UiTheme.SmallSize, UiTheme.Accent, inset: 2f);
@@ -214,7 +214,7 @@ public static class LevelSelectionScene
         img.cornerRadius = 24f; img.outline = 3f; img.outlineColor = new Color(1, 1, 1, 0.2f);
         var pic = UiKit.Image(b.transform, "Picture", UiKit.Top, new Vector2(336, 252), Color.white, new Vector2(0, 12), 16f, MenuArt.Mode(mode));
         pic.raycastTarget = false;
-        var number = UiKit.Text(b.transform, "Number", n.ToString(CultureInfo.InvariantCulture), 110f, UiKit.Bottom, new Vector2(300, 130), new Vector2(0, -24), UiTheme.Text, bold: true);
+        var number = UiKit.Text(b.transform, "Number", n.ToString(CultureInfo.InvariantCulture), 110f, UiKit.Bottom, new Vector2(300, 140), new Vector2(0, -24), UiTheme.Text, bold: true);
         number.raycastTarget = false;
 
         var lockBadge = UiKit.Panel(b.transform, "LockBadge", new Color(0.02f, 0.04f, 0.08f, 0.74f), radius: 24f);

@@ -39,7 +39,8 @@ public static class MainMenuScene
         hero.preserveAspect = true;
 
         // Title.
-        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.TopLeft, new Vector2(980, 170), new Vector2(90, 50), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        // The game's name is its logo: artwork, the same at every text size.
+        UiKit.Text(canvas, "Logo", "HAULVANE", 150f, UiKit.TopLeft, new Vector2(980, 170), new Vector2(90, 50), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true).followsTextSize = false;
         var rule = UiKit.Image(canvas, "LogoRule", UiKit.TopLeft, new Vector2(560, 8), UiTheme.Accent, new Vector2(96, 222), 4f);
         rule.raycastTarget = false;
         UiKit.Text(canvas, "Tagline", "HEAVY TRUCK DRIVING", UiTheme.HeadingSize - 6, UiKit.TopLeft, new Vector2(900, 70), new Vector2(96, 240), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
@@ -135,7 +136,7 @@ public static class MainMenuScene
         {
             (b => KeyHint.AllKeys(b, DrivingAction.Throttle), "Accelerate"), (b => KeyHint.AllKeys(b, DrivingAction.Brake), "Brake and reverse"),
             (b => KeyHint.Pair(b, DrivingAction.SteerLeft, DrivingAction.SteerRight), "Steer"), (b => KeyHint.AllKeys(b, DrivingAction.Handbrake), "Handbrake"),
-            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to the last checkpoint passed, or the start"),
+            (b => KeyHint.AllKeys(b, DrivingAction.Camera), "Change camera"), (b => KeyHint.AllKeys(b, DrivingAction.Respawn), "Back to last checkpoint"),
             (b => KeyHint.AllKeys(b, DrivingAction.Cruise), "Cruise control"), (b => KeyHint.AllKeys(b, DrivingAction.Horn), "Horn"),
             (b => KeyHint.AllKeys(b, DrivingAction.Radio), "Radio"), (b => KeyHint.AllKeys(b, DrivingAction.Gear), "Gear (parking): D, N, R"),
             (b => string.Join(" / ", new[] { "ESC" }.Concat(b.KeysOf(DrivingAction.Pause).Select(KeyCodeNames.Caption))), "Pause"),
@@ -152,23 +153,23 @@ public static class MainMenuScene
             keys.wrap = false;
             var describe = controls[i].keys;
             cap.gameObject.AddComponent<KeyHint>(h => { h.Describe = describe; h.Label = keys; h.Cap = cap.gameObject; });
-            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(380, 50), new Vector2(400, y), UiTheme.Text, TextAnchor.MiddleLeft);
+            UiKit.Text(win, "What" + i, controls[i].what, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(404, 50), new Vector2(396, y), UiTheme.Text, TextAnchor.MiddleLeft);
         }
         UiKit.Text(win, "ModesTitle", "MODES", UiTheme.BodySize, UiKit.TopLeft, new Vector2(600, 60), new Vector2(820, 140), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         (int mode, string name, string text)[] modes =
         {
-            (1, "CITY", "Follow the arrow through the checkpoints and deliver before the clock runs out."),
+            (1, "CITY", "Follow the arrow through the checkpoints and beat the clock."),
             (3, "PARKING", "Reverse your rig into the yellow bay without touching the other trucks."),
             (0, "OFF-ROAD", "Haul fuel over mud and hills. Keep out of the water!"),
-            (2, "FREE DRIVE", "No timer, no targets: just the open road. Earned by finishing every City level."),
+            (2, "FREE DRIVE", "No timer, no targets: the open road. Earned by finishing every City level."),
         };
         for (int i = 0; i < modes.Length; i++)
         {
-            float y = 210 + i * 150;
+            float y = 206 + i * 160;
             var pic = UiKit.Image(win, "ModePic" + i, UiKit.TopLeft, new Vector2(176, 132), Color.white, new Vector2(820, y), 12f, MenuArt.Mode(modes[i].mode));
             pic.raycastTarget = false;
             UiKit.Text(win, "ModeName" + i, modes[i].name, UiTheme.SmallSize + 4, UiKit.TopLeft, new Vector2(440, 40), new Vector2(1020, y + 4), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-            UiKit.Text(win, "ModeText" + i, modes[i].text, UiTheme.SmallSize - 2, UiKit.TopLeft, new Vector2(440, 88), new Vector2(1020, y + 44), UiTheme.TextDim, TextAnchor.UpperLeft);
+            UiKit.Text(win, "ModeText" + i, modes[i].text, UiTheme.SmallSize - 2, UiKit.TopLeft, new Vector2(440, 114), new Vector2(1020, y + 42), UiTheme.TextDim, TextAnchor.UpperLeft);
         }
         return root;
     }
@@ -226,17 +227,18 @@ public static class MainMenuScene
 
     static void BuildPromotion(Transform canvas)
     {
-        var panel = UiKit.Node(canvas, "PromotionPanel", UiKit.BottomLeft, new Vector2(640, 150), new Vector2(40, -36));
-        var banner = UiKit.Button(panel.transform, "OpenPromoGame", "", UiKit.BottomLeft, new Vector2(640, 150), null, default, Color.Hex("#0d1a2ee6"));
+        var panel = UiKit.Node(canvas, "PromotionPanel", UiKit.BottomLeft, new Vector2(760, 170), new Vector2(40, -36));
+        var banner = UiKit.Button(panel.transform, "OpenPromoGame", "", UiKit.BottomLeft, new Vector2(760, 170), null, default, Color.Hex("#0d1a2ee6"));
         var bImg = banner.GetComponent<Image>()!;
         bImg.cornerRadius = 26f; bImg.outline = 3f; bImg.outlineColor = new Color(1f, 1f, 1f, 0.25f);
         banner.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.02f);
         var icon = UiKit.Image(banner.transform, "Icon_banner", UiKit.Left, new Vector2(118, 118), Color.white, new Vector2(16, 0), 22f);
         icon.raycastTarget = false;
-        UiKit.Text(banner.transform, "Caption", "MORE FROM OUR STUDIO", UiTheme.SmallSize - 4, UiKit.TopLeft, new Vector2(460, 36), new Vector2(152, 14), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
-        var name = UiKit.Text(banner.transform, "Name_banner", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(460, 52), new Vector2(152, 48), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-        // Under the name, so a long title never runs into it.
-        var get = UiKit.Image(banner.transform, "Get", UiKit.BottomRight, new Vector2(96, 44), UiTheme.Good, new Vector2(-18, -14), 22f);
+        UiKit.Text(banner.transform, "Caption", "MORE FROM OUR STUDIO", UiTheme.SmallSize - 4, UiKit.TopLeft, new Vector2(480, 36), new Vector2(152, 14), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
+        // Two lines' room, so a long title at a large text size wraps instead of shrinking.
+        var name = UiKit.Text(banner.transform, "Name_banner", "", UiTheme.BodySize, UiKit.TopLeft, new Vector2(480, 110), new Vector2(152, 52), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        // Beside the name, so a long title never runs into it.
+        var get = UiKit.Image(banner.transform, "Get", UiKit.Right, new Vector2(96, 44), UiTheme.Good, new Vector2(-18, 10), 22f);
         get.raycastTarget = false;
         UiKit.Label(get.transform, "Label", "GET", UiTheme.SmallSize - 2, UiTheme.Text, inset: 2f);
 

@@ -177,18 +177,19 @@ public static class PlayerSelectionScene
         counter.gameObject.AddComponent<BoundText>(b => b.Value = () => (ps.current + 1).ToString(CultureInfo.InvariantCulture) + " / " + ps.Players.Count.ToString(CultureInfo.InvariantCulture));
         MenuKit.IconButton(tp, "FromPlayerSetting", MenuIcons.Gear(), UiKit.TopRight, 88, () => { ps.FromPlayerSetting(); settings!.SetActive(true); }, new Vector2(-44, 38));
 
-        var card = UiKit.Image(tp, "StatsCard", UiKit.Left, new Vector2(560, 640), new Color(0.05f, 0.09f, 0.16f, 0.86f), new Vector2(50, 10), 26f);
+        var card = UiKit.Image(tp, "StatsCard", UiKit.Left, new Vector2(560, 680), new Color(0.05f, 0.09f, 0.16f, 0.86f), new Vector2(50, 10), 26f);
         card.outline = 3f; card.outlineColor = new Color(1, 1, 1, 0.15f);
         var ct = card.transform;
-        var name = UiKit.Text(ct, "TruckName", "", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(500, 70), new Vector2(34, 26), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
+        // Room for a long name to take two lines at a large text size.
+        var name = UiKit.Text(ct, "TruckName", "", UiTheme.HeadingSize, UiKit.TopLeft, new Vector2(500, 132), new Vector2(34, 22), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
         name.gameObject.AddComponent<BoundText>(b => b.Value = () => Current(ps)?.Name ?? "");
-        var info = UiKit.Text(ct, "InfoText", "", UiTheme.SmallSize, UiKit.TopLeft, new Vector2(500, 110), new Vector2(34, 100), UiTheme.TextDim, TextAnchor.UpperLeft);
+        var info = UiKit.Text(ct, "InfoText", "", UiTheme.SmallSize, UiKit.TopLeft, new Vector2(500, 110), new Vector2(34, 160), UiTheme.TextDim, TextAnchor.UpperLeft);
         info.gameObject.AddComponent<BoundText>(b => b.Value = () => Current(ps)?.Info ?? "");
         ui.InfoText = info;
-        ui.Speed_Bar = MenuKit.StatBar(ct, "SPEED", UiKit.TopLeft, new Vector2(34, 232), 490, Color.Hex("#3fbf5f"));
-        ui.Handling_Bar = MenuKit.StatBar(ct, "HANDLING", UiKit.TopLeft, new Vector2(34, 326), 490, Color.Hex("#2f8fe0"));
-        ui.Acceleration_Bar = MenuKit.StatBar(ct, "ACCELERATION", UiKit.TopLeft, new Vector2(34, 420), 490, Color.Hex("#ffb22e"));
-        ui.Damage_Bar = MenuKit.StatBar(ct, "DAMAGE RESISTANCE", UiKit.TopLeft, new Vector2(34, 514), 490, Color.Hex("#e0483e"));
+        ui.Speed_Bar = MenuKit.StatBar(ct, "SPEED", UiKit.TopLeft, new Vector2(34, 280), 490, Color.Hex("#3fbf5f"));
+        ui.Handling_Bar = MenuKit.StatBar(ct, "HANDLING", UiKit.TopLeft, new Vector2(34, 372), 490, Color.Hex("#2f8fe0"));
+        ui.Acceleration_Bar = MenuKit.StatBar(ct, "ACCELERATION", UiKit.TopLeft, new Vector2(34, 464), 490, Color.Hex("#ffb22e"));
+        ui.Damage_Bar = MenuKit.StatBar(ct, "DAMAGE RESISTANCE", UiKit.TopLeft, new Vector2(34, 556), 490, Color.Hex("#e0483e"));
 
         var lockedChip = UiKit.Image(tp, "LockedChip", UiKit.Top, new Vector2(300, 70), new Color(0.05f, 0.09f, 0.16f, 0.9f), new Vector2(0, 196), 35f);
         lockedChip.outline = 3f; lockedChip.outlineColor = UiTheme.Accent;

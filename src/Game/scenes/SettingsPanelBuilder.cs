@@ -143,11 +143,12 @@ internal static class SettingsPanelBuilder
             var tickIcon = UiKit.Image(tick.transform, "Icon", UiKit.Center, new Vector2(38, 38), Color.white, sprite: MenuIcons.Check());
             tickIcon.raycastTarget = false;
             tick.gameObject.SetActive(false);
-            var pic = UiKit.Image(card.transform, "Picture", UiKit.Top, new Vector2(180, 110), Color.white, new Vector2(0, 16), sprite: sprites[i]);
+            var pic = UiKit.Image(card.transform, "Picture", UiKit.Top, new Vector2(160, 96), Color.white, new Vector2(0, 14), sprite: sprites[i]);
             pic.raycastTarget = false;
             pic.preserveAspect = true;
             bool note = notes[i].Length > 0;
-            UiKit.Text(card.transform, "Name", ControlNames[i], UiTheme.SmallSize, UiKit.Bottom, new Vector2(cardW - 20, 44), new Vector2(0, note ? -42 : -16), UiTheme.Text, bold: true).autoShrink = true;
+            // Room for a long name to take two lines at a large text size.
+            UiKit.Text(card.transform, "Name", ControlNames[i], UiTheme.SmallSize, UiKit.Bottom, new Vector2(cardW - 20, 70), new Vector2(0, note ? -36 : -14), UiTheme.Text, bold: true).autoShrink = true;
             if (note) UiKit.Text(card.transform, "Note", notes[i], UiTheme.SmallSize - 4, UiKit.Bottom, new Vector2(cardW - 20, 34), new Vector2(0, -12), UiTheme.Accent, bold: true);
             card.gameObject.AddComponent<ButtonFeedback>();
             c.controlImg.Add(card.gameObject);

@@ -21,7 +21,7 @@ public static class SplashScene
         var canvas = UiKit.Canvas("SplashCanvas");
         var bg = UiKit.Panel(canvas.transform, "Background", Color.white);
         bg.sprite = new Sprite(Artwork.SplashBackdrop(), "splash-backdrop");
-        UiKit.Text(canvas.transform, "Title", "HAULVANE", 150f, UiKit.Center, new Vector2(1400, 200), new Vector2(0, -230), UiTheme.Accent, bold: true);
+        UiKit.Text(canvas.transform, "Title", "HAULVANE", 150f, UiKit.Center, new Vector2(1400, 200), new Vector2(0, -230), UiTheme.Accent, bold: true).followsTextSize = false;
         UiKit.Text(canvas.transform, "Subtitle", "HEAVY TRUCK DRIVING", UiTheme.HeadingSize, UiKit.Center, new Vector2(1200, 70), new Vector2(0, -110), UiTheme.Text, bold: true);
         var truck = UiKit.Image(canvas.transform, "TruckArt", UiKit.Center, new Vector2(760, 285), Color.white, new Vector2(0, 90));
         truck.sprite = new Sprite(Artwork.TruckSilhouette(), "truck-art");

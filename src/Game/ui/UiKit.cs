@@ -83,7 +83,7 @@ public static class UiKit
     public static GameObject LoadingScreen(Transform canvas, string name = "LoadingScreen")
     {
         var root = Panel(canvas, name, Color.Hex("#0b1322")).gameObject;
-        Text(root.transform, "Title", "HAULVANE", 110f, Center, new Vector2(1200, 160), new Vector2(0, -120), UiTheme.Accent, bold: true);
+        Text(root.transform, "Title", "HAULVANE", 110f, Center, new Vector2(1200, 160), new Vector2(0, -120), UiTheme.Accent, bold: true).followsTextSize = false;
         Text(root.transform, "Loading", "LOADING...", UiTheme.HeadingSize, Center, new Vector2(800, 80), new Vector2(0, 40));
         var track = Image(root.transform, "Track", Center, new Vector2(900, 26), Color.Hex("#24344d"), new Vector2(0, 130), 13f);
         var bar = Image(track.transform, "Bar", TopLeft, new Vector2(900, 26), UiTheme.Accent, radius: 13f);

@@ -286,13 +286,13 @@ public sealed class DrivingBindings
         return "";
     }
 
-    /// <summary>What a button cap shows (D-PAD LEFT rather than DPAD_LEFT).</summary>
+    /// <summary>What a button cap shows (D-PAD with an arrow rather than DPAD_LEFT: short enough for the cap at any text size).</summary>
     public static string PadCaption(PadButton p) => p switch
     {
-        PadButton.DpadUp => "D-PAD UP",
-        PadButton.DpadDown => "D-PAD DOWN",
-        PadButton.DpadLeft => "D-PAD LEFT",
-        PadButton.DpadRight => "D-PAD RIGHT",
+        PadButton.DpadUp => "D-PAD \u2191",
+        PadButton.DpadDown => "D-PAD \u2193",
+        PadButton.DpadLeft => "D-PAD \u2190",
+        PadButton.DpadRight => "D-PAD \u2192",
         PadButton.LeftStick => "L-STICK",
         PadButton.RightStick => "R-STICK",
         PadButton.None => "",

@@ -56,6 +56,13 @@ internal static class GameplayHud
         hint.gameObject.SetActive(false);
         var distance = UiKit.Text(box.transform, "GoalDistance", "", ObjectiveFont + 5f, UiKit.Right, new Vector2(150, ObjectiveSize.Y - 6f), new Vector2(-18, 0), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
         panel.AddComponent<ObjectiveLine>(o => { o.instruction = c.Level_instruction; o.hint = hint; o.distance = distance; });
+        // A larger text size wraps the line onto more lines, down the screen, rather than shrinking it.
+        panel.AddComponent<GrowToText>(g =>
+        {
+            g.Grow = new[] { panel.GetComponent<RectTransform>()!, box.rectTransform };
+            g.Texts = new[] { c.Level_instruction, hint, distance };
+            g.BaseHeight = ObjectiveSize.Y; g.Inset = 6f; g.MaxHeight = 240f;
+        });
 
         // Countdown, beside the corner map.
         var timer = UiKit.Image(t, "Timer", UiKit.TopRight, TimerSize, UiTheme.Panel, TimerHome, 20f);
@@ -73,7 +80,7 @@ internal static class GameplayHud
         // Speed, in the bottom right corner, clear of the truck.
         var speed = UiKit.Image(t, "Speedometer", UiKit.BottomRight, new Vector2(220, 110), UiTheme.Panel, SpeedHome, 26f);
         speed.raycastTarget = false;
-        var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 56f, UiKit.Top, new Vector2(200, 68), new Vector2(0, 4), UiTheme.Text, bold: true);
+        var speedValue = UiKit.Text(speed.transform, "SpeedText", "0", 56f, UiKit.Top, new Vector2(200, 74), new Vector2(0, 4), UiTheme.Text, bold: true);
         var unit = UiKit.Text(speed.transform, "SpeedUnit", "KM/H", UiTheme.SmallSize, UiKit.Bottom, new Vector2(210, 34), new Vector2(0, -6), UiTheme.TextDim, bold: true);
         speed.gameObject.AddComponent<HudSpeed>(h => { h.Label = speedValue; h.Unit = unit; });
 

@@ -29,7 +29,7 @@ public static class FuelGauge
         UiKit.Image(badge.transform, "FuelIcon", UiKit.Center, new Vector2(104, 104), Color.Hex("#1c1c1c"), sprite: Icon()).raycastTarget = false;
 
         UiKit.Text(p, "FuelTitle", "REFUELLING", UiTheme.BodySize, UiKit.TopLeft, new Vector2(520, 56), new Vector2(196, 18), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
-        var percent = UiKit.Text(p, "FuelPercent", "0%", UiTheme.HeadingSize, UiKit.TopRight, new Vector2(200, 60), new Vector2(-40, 14), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
+        var percent = UiKit.Text(p, "FuelPercent", "0%", UiTheme.HeadingSize, UiKit.TopRight, new Vector2(200, 66), new Vector2(-40, 12), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
 
         var track = UiKit.Image(p, "FuelTrack", UiKit.TopLeft, new Vector2(TrackWidth, 46), Color.Hex("#0b1322"), new Vector2(196, 90), 23f);
         track.outline = 3f;

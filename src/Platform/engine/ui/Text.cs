@@ -11,6 +11,8 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font until the text fits its rectangle.</summary>
     public bool autoShrink { get; set; } = true;
     public bool shadow { get; set; }
+    /// <summary>Grows with the player's text size; off for lettering that is artwork (the game's name as its logo).</summary>
+    public bool followsTextSize { get; set; } = true;
 
     public Text() => raycastTarget = false;
 }

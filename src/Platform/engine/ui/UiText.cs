@@ -70,7 +70,7 @@ public static class UiText
     }
 
     /// <summary>The size in window pixels a text is asked for at <paramref name="scale"/> pixels per reference unit.</summary>
-    public static float RequestedPixels(Text t, float scale) => t.fontSize * scale * sizeScale;
+    public static float RequestedPixels(Text t, float scale) => t.fontSize * scale * (t.followsTextSize ? sizeScale : 1f);
 
     /// <summary>Lays a text out in its rectangle as it is drawn: <paramref name="text"/> (its own by default), fitted to the box in window pixels.</summary>
     public static void Layout(Text t, TextLayout into, float boxWidth, float boxHeight, float scale, string? text = null) =>
