@@ -57,7 +57,19 @@ public sealed class TextLayoutAudit
     {
         shown.Clear();
         NumberDrawOrder();
-        foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true)) Check(t, where);
+        // A hidden window waiting to pop in (scaled down by its opening animation) is laid out at its full size.
+        var scaled = GameObject.FindObjectsOfType<RectTransform>(includeInactive: true)
+            .Where(r => !r.gameObject.activeInHierarchy && r.transform.localScale != System.Numerics.Vector3.One)
+            .Select(r => (r.transform, r.transform.localScale)).ToList();
+        foreach (var (tr, _) in scaled) tr.localScale = System.Numerics.Vector3.One;
+        try
+        {
+            foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true)) Check(t, where);
+        }
+        finally
+        {
+            foreach (var (tr, k) in scaled) tr.localScale = k;
+        }
         shown.Sort((x, y) => x.order.CompareTo(y.order));
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -105,8 +117,8 @@ public sealed class TextLayoutAudit
         if (canvas == null) return;
         string s = Strings(t);
         if (string.IsNullOrWhiteSpace(s)) return;
-        // A hidden box the game lays out as it shows (one sizing itself to its words, a scroll view's content, a
-        // window still scaled by its opening animation) is checked when it shows.
+        // A hidden box the game lays out as it shows (one sizing itself to its words, a scroll view's content) is
+        // checked when it shows.
         if (!t.isActiveAndEnabled && LaidOutOnShow(t)) return;
         var rt = t.GetComponent<RectTransform>();
         if (rt == null) return;
@@ -179,7 +191,7 @@ public sealed class TextLayoutAudit
         for (var p = t.transform; p != null; p = p.parent)
         {
             if (p.gameObject.GetComponent<GrowToText>() is { } g && g.Texts.Contains(t)) return true;
-            if (p.gameObject.GetComponent<ScrollRect>() != null || p.localScale != System.Numerics.Vector3.One) return true;
+            if (p.gameObject.GetComponent<ScrollRect>() != null) return true;
         }
         return false;
     }

@@ -131,7 +131,7 @@ internal static class GameplayPanels
             var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(820, 520), UiTheme.Panel, radius: 30f);
             UiKit.Text(card.transform, "Heading", "DOUBLE YOUR REWARD?", UiTheme.HeadingSize, UiKit.Top, new Vector2(760, 80), new Vector2(0, 34), UiTheme.Accent, bold: true);
             UiKit.Text(card.transform, "AdNotice", "An ad will play in", UiTheme.BodySize, UiKit.Top, new Vector2(760, 50), new Vector2(0, 112), UiTheme.Text);
-            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 130f, UiKit.Center, new Vector2(400, 150), new Vector2(0, -10), UiTheme.Accent, bold: true);
+            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 130f, UiKit.Center, new Vector2(400, 200), new Vector2(0, -10), UiTheme.Accent, bold: true);
             var pays = UiKit.Text(card.transform, "RewardNotice", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(760, 50), new Vector2(0, -130), UiTheme.Text);
             pays.gameObject.AddComponent<BoundText>(b => b.Value = () => RewardNotice(c.LevelReward()));
             UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(340, 84), c.Continue, new Vector2(0, -28), UiTheme.PanelLight, UiTheme.BodySize);
@@ -164,12 +164,12 @@ internal static class GameplayPanels
         // Parking mode's own panels: a banner over the park shot (it stays up under the level-complete card,
         // so it keeps to the top of the screen and lets clicks through), and the bar that fills as the truck settles.
         {
-            var banner = UiKit.Image(t, "ParkingModeCongratulations", UiKit.Top, new Vector2(900, 132), UiTheme.Panel, new Vector2(0, 14), 30f);
+            var banner = UiKit.Image(t, "ParkingModeCongratulations", UiKit.Top, new Vector2(1000, 140), UiTheme.Panel, new Vector2(0, 14), 30f);
             banner.raycastTarget = false;
             banner.outline = 4f;
             banner.outlineColor = UiTheme.Good.WithAlpha(0.9f);
-            UiKit.Text(banner.transform, "Title", "PERFECTLY PARKED!", UiTheme.TitleSize, UiKit.Top, new Vector2(860, 84), new Vector2(0, 4), UiTheme.Good, bold: true);
-            UiKit.Text(banner.transform, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 44), new Vector2(0, -8), UiTheme.TextDim);
+            UiKit.Text(banner.transform, "Title", "PERFECTLY PARKED!", UiTheme.TitleSize, UiKit.Top, new Vector2(960, 94), new Vector2(0, 4), UiTheme.Good, bold: true);
+            UiKit.Text(banner.transform, "Message", "Well done, driver.", UiTheme.BodySize, UiKit.Bottom, new Vector2(960, 44), new Vector2(0, -8), UiTheme.TextDim);
             banner.gameObject.SetActive(false);
             ge.ParkingModeCongratulations = banner.gameObject;
             var fill = UiKit.Image(t, "ParkingModeParkFill", UiKit.Bottom, new Vector2(600, 40), UiTheme.Panel, new Vector2(0, -230), 20f);
