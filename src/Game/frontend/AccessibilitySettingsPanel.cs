@@ -15,8 +15,8 @@ public sealed class AccessibilitySettingsPanel : Behaviour
     public static readonly (ColourVisionMode mode, string name, string note)[] Visions =
     {
         (ColourVisionMode.Typical, "STANDARD", "The game's own colours."),
-        (ColourVisionMode.Deuteranopia, "DEUTERANOPIA", "Green-weak: green turns blue and red turns orange, on screen and on the road."),
-        (ColourVisionMode.Protanopia, "PROTANOPIA", "Red-weak: green turns blue and red turns orange, on screen and on the road."),
+        (ColourVisionMode.Deuteranopia, "DEUTERANOPIA", "Green-weak: green turns blue and red turns orange; the route and its checkpoints turn lime."),
+        (ColourVisionMode.Protanopia, "PROTANOPIA", "Red-weak: green turns blue and red turns orange; the route and its checkpoints turn lime."),
         (ColourVisionMode.Tritanopia, "TRITANOPIA", "Blue-weak: the route and its checkpoints turn from cyan to pink, the time gates to teal."),
     };
 

@@ -4,8 +4,8 @@ namespace Haulvane.Game.Ui;
 
 /// <summary>
 /// The colours that carry meaning (done and failed, on and off, the markers and the route in the world) for
-/// the colour vision the player chose. Red against green becomes blue against orange for the red-green kinds;
-/// for blue-yellow vision the route turns from cyan, which would melt into green, to pink. Every state these
+/// the colour vision the player chose. Red against green becomes blue against orange for the red-green kinds, and
+/// the route turns lime; for blue-yellow vision the route turns from cyan, which would melt into green, to pink. Every state these
 /// colours mark also has its label, icon or shape, so colour is never all there is to read.
 /// </summary>
 public static class Palette
@@ -14,13 +14,14 @@ public static class Palette
 
     static readonly Set Typical = new(
         Color.Hex("#3fbf5f"), Color.Hex("#e0483e"),
-        new Color(0.25f, 0.85f, 1f), new Color(1f, 0.7f, 0.18f), new Color(0.35f, 1f, 0.45f), new Color(0.45f, 0.55f, 1f));
+        new Color(0.25f, 0.85f, 1f), new Color(1f, 0.7f, 0.18f), new Color(0.35f, 1f, 0.45f), new Color(0.62f, 0.42f, 1f));
+    // Red-green vision keeps blue against yellow: the route turns lime, clear of the blue sky and the greys.
     static readonly Set RedGreen = new(
         Color.Hex("#4aa8f0"), Color.Hex("#e06a10"),
-        new Color(0.25f, 0.85f, 1f), new Color(1f, 0.7f, 0.18f), new Color(0.85f, 0.45f, 1f), new Color(0.45f, 0.45f, 1f));
+        new Color(0.9f, 1f, 0.25f), new Color(1f, 0.7f, 0.18f), new Color(0.35f, 1f, 0.45f), new Color(0.15f, 0.25f, 1f));
     static readonly Set BlueYellow = new(
         Color.Hex("#3fbf5f"), Color.Hex("#e0483e"),
-        new Color(1f, 0.3f, 0.55f), new Color(1f, 0.7f, 0.18f), new Color(0.3f, 0.95f, 0.9f), new Color(0.55f, 0.55f, 0.95f));
+        new Color(1f, 0.3f, 0.55f), new Color(1f, 0.7f, 0.18f), new Color(0.3f, 0.95f, 0.9f), new Color(0.7f, 0.35f, 1f));
 
     static Set For(ColourVisionMode mode) => mode switch
     {
