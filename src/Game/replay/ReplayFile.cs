@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
@@ -72,6 +73,9 @@ public static class ReplayFile
         }
         catch (InvalidDataException) { throw new ReplayFileException("it is not a replay file (not GZip data)"); }
         catch (EndOfStreamException) { throw new ReplayFileException("it is cut short"); }
+        // GZip ends on the unpacked length: a file cut short unpacks to less than it says.
+        if (raw.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(raw.AsSpan(raw.Length - 4)) != (uint)data.Length)
+            throw new ReplayFileException(data.Length == 0 ? "it is not a replay file" : "it is cut short");
 
         if (data.Length < Magic.Length + 32 || !data.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFileException("it is not a replay file");

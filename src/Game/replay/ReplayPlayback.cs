@@ -50,6 +50,8 @@ public sealed class ReplayPlayback
 
     public void FrameStarting(ref float realDelta)
     {
+        // The keys played back are the run's: the replay's own controls take the interface's keys.
+        UiNavigation.TakeKeysBack();
         if (Ended) { realDelta = 0f; return; }
         if (!frameReady)
         {
@@ -59,8 +61,6 @@ public sealed class ReplayPlayback
         var f = decoder.Frame;
         realDelta = f.RealDelta;
         RunState.Autopilot = f.Autopilot;
-        // The keys played back are the run's: the replay's own controls take the interface's keys.
-        UiNavigation.TakeKeysBack();
         foreach (var path in f.EarlyClicks) Press(path);
     }
 

@@ -314,6 +314,8 @@ public static class Replays
         int steps = armed != null || v == null ? 1 : v.StepsFor(wallDelta);
         if (steps <= 0)
         {
+            // The run's last frame may have left the keys to the driving: the replay's controls have them.
+            UiNavigation.TakeKeysBack();
             e.StepInterface();
             v?.Tick(wallDelta);
             draw?.Invoke();
