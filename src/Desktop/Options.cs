@@ -15,6 +15,7 @@ public sealed class Options
     public string? Screenshot;
     public string? AudioOut;
     public string? Replay;
+    public string? CheckLevel;
     public int Width = 1280, Height = 720;
     /// <summary>The command line gave the window's size (else the player's saved size is used).</summary>
     public bool SizeGiven;
@@ -35,6 +36,7 @@ public sealed class Options
                         [--mode City|Parking|Offroad|Free --level N [--truck I]] [--autopilot]
                         [--script FILE] [--screenshot FILE] [--audio-out FILE.wav] [--width W --height H] [--fullscreen]
                         [--seed N] [--replay FILE] [--help]
+               haulvane --check-level FILE
 
           --data-dir DIR     where the save file, preferences and logs live
                              (default: $HAULVANE_DATA_DIR, else the user's local data folder/Haulvane)
@@ -54,6 +56,8 @@ public sealed class Options
           --seed N           random seed (default 1)
           --replay FILE      play a recorded run (a .replay file of the data folder's replays/) back,
                              headless or in a window; it pays, unlocks, saves and reports nothing
+          --check-level FILE check a level file made for the levels folder and list every problem
+                             with its line and object; exit 2 when it has any, 0 when it is clean
 
         On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments or the data
         folder in use by another copy of the game, 3 script failure.
@@ -90,6 +94,7 @@ public sealed class Options
                 case "--mode": o.Mode = Next(); if (o.Mode == null) { error = "--mode needs City, Parking, Offroad or Free"; return null; } break;
                 case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
+                case "--check-level": o.CheckLevel = Next(); if (string.IsNullOrWhiteSpace(o.CheckLevel)) { error = "--check-level needs a level file"; return null; } break;
                 case "--audio-out": o.AudioOut = Next(); if (string.IsNullOrWhiteSpace(o.AudioOut)) { error = "--audio-out needs a WAV file"; return null; } break;
                 case "--replay": o.Replay = Next(); if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a replay file"; return null; } break;
                 case "--seconds":
@@ -114,6 +119,8 @@ public sealed class Options
         if (o.Mode != null && o.Scene != null) { error = "--scene and --mode cannot be combined"; return null; }
         if (o.Replay != null && (o.Mode != null || o.Scene != null || o.Script != null || o.Autopilot))
         { error = "--replay plays the recorded run as it was: it cannot be combined with --mode, --scene, --script or --autopilot"; return null; }
+        if (o.CheckLevel != null && (o.Mode != null || o.Scene != null || o.Script != null || o.Autopilot))
+        { error = "--check-level checks a file and plays nothing: it cannot be combined with --mode, --scene, --script or --autopilot"; return null; }
         return o;
     }
 

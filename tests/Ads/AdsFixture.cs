@@ -17,8 +17,15 @@ namespace Haulvane.Tests.Ads;
 /// </summary>
 public sealed class AdsFixture : IDisposable
 {
-    /// <summary>Short ads, so the tests watch them quickly; the networks otherwise as without the file.</summary>
-    public const string QuickAds = """{ "rewardSeconds": 3, "closeDelay": 1 }""";
+    /// <summary>
+    /// Short ads, so the tests watch them quickly, and the publisher's pacing switched off (no cap, ads from the
+    /// first request, pauses filled), so the tests of the game's requests see every ad they ask for; the pacing
+    /// has tests of its own.
+    /// </summary>
+    public const string QuickAds = "{ " + QuickAdsFields + " }";
+
+    /// <summary>The entries of <see cref="QuickAds"/>, for a test that adds its own.</summary>
+    public const string QuickAdsFields = "\"rewardSeconds\": 3, \"closeDelay\": 1, \"interstitialCapSeconds\": 0, \"fullScreenAfterLevels\": 0, \"fillOnPause\": true";
 
     public static readonly DateTime Morning = new(2031, 5, 2, 9, 30, 0);
 

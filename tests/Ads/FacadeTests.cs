@@ -126,5 +126,30 @@ public sealed class FacadeTests
         Assert.True(f.Host.Click("IconAd"));
         Assert.Equal(handler.IconAdLinks[2], f.Engine.App.OpenedUrls.Last());
         Assert.NotEqual(handler.IconAdLinks[0], handler.IconAdLinks[2]);
+
+        // The showroom has its own title; the level goes back to the home screen's.
+        void Press(string button)
+        {
+            Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable(button) != null || f.Showing != null, 5f), button + " never became clickable");
+            // Leaving a menu may bring up its interstitial first; the player closes it.
+            if (f.Showing != null) f.CloseAd();
+            Assert.True(f.Host.RunUntil(() => UiSystem.FindClickable(button) != null, 5f), button + " never became clickable");
+            Assert.True(f.Host.Click(button));
+        }
+        Press("modeSelection1");
+        Press("1");
+        Press("SelectLevel");
+        Assert.True(f.Host.RunUntilScene("PlayerSelection", 5));
+        Assert.True(handler.IconAd!.gameObject.activeSelf);
+        Assert.Same(handler.IconAdSprites[1], handler.IconAd.sprite);
+        Assert.Equal(handler.IconAdLinks[1], handler.LinkToOpen);
+        Assert.NotEqual(handler.IconAdLinks[2], handler.IconAdLinks[1]);
+        Press("SelectTruck");
+        Press("PlayLevel");
+        Assert.True(f.Host.RunUntilScene("GamePlay", 10));
+        Assert.True(f.Host.RunUntil(() => Haulvane.Game.Level.Vorn_GameController.instance is { LevelStarted: true }, 10f));
+        Assert.True(handler.IconAd!.gameObject.activeSelf);
+        Assert.Same(handler.IconAdSprites[0], handler.IconAd.sprite);
+        Assert.Equal(handler.IconAdLinks[0], handler.LinkToOpen);
     }
 }

@@ -7,7 +7,7 @@ namespace Haulvane.Tests.Ads;
 /// <summary>Which network serves, what happens when one fails, and how ad settings files are read.</summary>
 public sealed class MediationTests
 {
-    static string Quick(string networks) => "{ \"rewardSeconds\": 3, \"closeDelay\": 1" + (networks.Length > 0 ? ", " + networks : "") + " }";
+    static string Quick(string networks) => "{ " + AdsFixture.QuickAdsFields + (networks.Length > 0 ? ", " + networks : "") + " }";
 
     [Theory]
     [InlineData("", "admob", "admob", false)]
@@ -99,6 +99,8 @@ public sealed class MediationTests
     public void A_bad_ad_settings_file_is_logged_and_the_ads_play_as_with_the_defaults(string text, bool keptAside)
     {
         using var f = new AdsFixture(text);
+        // A player who has completed a level before, whom the default pacing serves from the first request.
+        f.Engine.Prefs.SetInt(AdsRuntime.LevelsCompletedKey, 1);
         f.ToMainMenu();
         Assert.True(f.Host.Click("PlayBtn"));
         Assert.Equal(AdsSettings.AdmobName, f.Showing?.Network);

@@ -182,7 +182,7 @@ public sealed class RewardTests : IDisposable
         f.GM.TaskComplete();
         f.Host.RunSeconds(f.Controller.GameWinDelay + 0.05f);
         // The first network stops answering during the offer: the ad on hand shows, but none loads after it.
-        File.WriteAllText(Path.Combine(f.Dir, AdsSettings.FileName), """{ "rewardSeconds": 3, "closeDelay": 1, "admob": { "reachable": false } }""");
+        File.WriteAllText(Path.Combine(f.Dir, AdsSettings.FileName), "{ " + AdsFixture.QuickAdsFields + ", \"admob\": { \"reachable\": false } }");
         AdsRuntime.Of(f.Engine).ReloadSettings();
         Assert.True(f.Host.RunUntil(() => Showing is { Format: AdFormat.RewardedInterstitial }, 6f));
         CloseAd();
@@ -191,13 +191,14 @@ public sealed class RewardTests : IDisposable
         Assert.True(f.Host.Click("NextLevel"));
         Assert.True(f.Host.RunUntil(() => Vorn_GameController.instance is { currentLevel: 3, LevelStarted: true }, 5f));
 
-        // The next offer counts down to an ad that was already used: nothing comes up, and the level goes on.
+        // The next offer counts down to an ad that was already used: no rewarded ad comes up, and the level goes on
+        // (to its gameplay interstitial, which these unpaced networks serve at once).
         f.GM.TaskComplete();
         f.Host.RunSeconds(f.Controller.GameWinDelay + 0.05f);
         Assert.True(f.Ui.CountdownForRewardedInterAd!.activeSelf);
         Assert.True(f.Host.RunUntil(() => f.Ui.LevelComplete!.activeSelf, 5f));
         Assert.False(f.Ui.CountdownForRewardedInterAd!.activeSelf);
-        Assert.Null(Showing);
+        Assert.False(Showing is { IsRewarded: true });
         Assert.Equal(1000, SaveData.Instance!.Coins);
     }
 

@@ -2,7 +2,7 @@ using Haulvane.Game.Session;
 
 namespace Haulvane.Tests.Frontend;
 
-/// <summary>A first run from the consent dialog to the level, clicking as a player would.</summary>
+/// <summary>A first run from the consent dialog to the level, clicking as a player would, no ad in the way.</summary>
 public sealed class ClickThroughTests : IDisposable
 {
     readonly FrontendFixture f = new();
@@ -16,9 +16,9 @@ public sealed class ClickThroughTests : IDisposable
         Assert.True(f.Host.RunUntilScene("SplashScreen", 1));
         Assert.True(f.Host.RunUntilScene("MainMenu", 10));
         f.Click("PlayBtn");
-        // The menu's interstitial comes up over the next screen; the player closes it once its button works.
-        f.Click("CloseAd", 5);
+        // The menu asks for its interstitial, but a new player sees no full-screen ad before a first level.
         Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
+        Assert.Null(Haulvane.Platform.AdNetworks.AdsRuntime.Of(f.Host.Engine).Showing);
         f.Click("modeSelection1");
         f.Click("1");
         f.Click("SelectLevel");

@@ -128,15 +128,25 @@ public sealed class CountdownTests : IDisposable
         Assert.False(f.Ui.PauseMenu!.activeSelf);
     }
 
-    [Fact]
-    public void A_level_without_a_countdown_shows_none_and_never_fails_by_time()
+    [Theory]
+    [InlineData(false, 1)]
+    // Timed, but with nothing left to do: the clock stands in the red without its warning sound.
+    [InlineData(true, 0)]
+    public void A_level_without_a_running_countdown_shows_no_warning_and_never_fails_by_time(bool timed, int objectives)
     {
-        f.WithLevel("City5", Make("City5", One, seconds: 3, timed: false)).Start("City", 5);
-        Assert.False(f.Ui.Timer!.activeSelf);
-        Assert.False(f.Controller.isTimerEnabled);
-        f.Host.RunSeconds(6f);
+        var goals = objectives == 0 ? Array.Empty<Objective>() : One;
+        f.WithLevel("City5", Make("City5", goals, seconds: timed ? 10 : 3, timed: timed)).Start("City", 5);
+        Assert.Equal(timed, f.Ui.Timer!.activeSelf);
+        Assert.Equal(timed, f.Controller.isTimerEnabled);
+        f.Host.RunSeconds(12f);
         Assert.Null(f.GM.GameStatus);
-        Assert.False(f.Controller.IsInvoking(nameof(f.Controller.GameTimer)));
+        Assert.False(Warning.activeSelf);
+        if (timed)
+        {
+            Assert.Equal("00:10", Display.text);
+            Assert.True(Red);
+        }
+        else Assert.False(f.Controller.IsInvoking(nameof(f.Controller.GameTimer)));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class GameplayFixture : IDisposable
     public HeadlessHost Host { get; }
     readonly Dictionary<string, string> levels = new(StringComparer.Ordinal);
 
-    public GameplayFixture(int seed = 1)
+    public GameplayFixture(int seed = 1, float frameTime = 1f / 60f)
     {
         Directory.CreateDirectory(Dir);
         GameManager.BeginNewProcess();
@@ -34,7 +34,7 @@ public sealed class GameplayFixture : IDisposable
             GameSetup.Install(e);
             // The analytics service answers at once, so level events are recorded.
             e.SetService(new AnalyticsService(e.App.persistentDataPath, () => Task.FromResult(DependencyStatus.Available)));
-        });
+        }, frameTime);
         Host.Engine.RethrowExceptions = true;
         Host.Engine.Log.Quiet = true;
     }

@@ -13,11 +13,16 @@ public sealed class LevelEndSceneTests : IDisposable
     readonly GameplayFixture f = new();
     public void Dispose() => f.Dispose();
 
-    [Fact]
-    public void The_level_complete_trigger_stops_the_truck_covers_the_screen_for_a_second_and_completes_the_objective()
+    [Theory]
+    [InlineData(false, 1)]
+    // The cover keeps real time: a game paused under it still ends the level after the second.
+    [InlineData(true, 1)]
+    // A level that counts no objectives is ended by the gate all the same.
+    [InlineData(false, 0)]
+    public void The_level_complete_trigger_stops_the_truck_covers_the_screen_for_a_second_and_completes_the_objective(bool pausedUnderTheCover, int objectives)
     {
-        f.WithLevel("City2", Make("City2", new[] { new Objective(null, "Reach the depot gate", 0) },
-            extra: new object[] { At("level_complete", "DepotGate", 0, 90) })).Start("City", 2);
+        var goals = Enumerable.Repeat(new Objective(null, "Reach the depot gate", 0), objectives).ToArray();
+        f.WithLevel("City2", Make("City2", goals, extra: new object[] { At("level_complete", "DepotGate", 0, 90) })).Start("City", 2);
         var body = f.Truck.GetComponent<Rigidbody>()!;
         body.isKinematic = false;
         var camera = Vehicles.activeMainCamera!;
@@ -27,8 +32,14 @@ public sealed class LevelEndSceneTests : IDisposable
         f.Host.RunFrames(2);
         Assert.True(body.isKinematic);
         Assert.True(fade.activeSelf);
-        f.Host.RunSeconds(0.9f);
-        Assert.Equal(1, f.GM.Objectives);
+        if (pausedUnderTheCover)
+        {
+            f.Host.TapKey(KeyCode.Escape);
+            Assert.Equal(0f, Time.timeScale);
+        }
+        f.Host.RunSeconds(0.85f);
+        Assert.Equal(objectives, f.GM.Objectives);
+        Assert.Equal("running", RunState.Outcome);
 
         f.Host.RunSeconds(0.15f);
         Assert.False(fade.activeSelf);
@@ -37,6 +48,7 @@ public sealed class LevelEndSceneTests : IDisposable
         Assert.Equal(0, f.GM.Objectives);
         Assert.False(f.Object("DepotGate").activeSelf);
         Assert.Equal("completed", RunState.Outcome);
+        if (pausedUnderTheCover) f.Host.TapKey(KeyCode.Escape);
         f.Host.RunSeconds(f.Controller.GameWinDelay + 0.1f);
         Assert.True(f.Ui.LevelComplete!.activeSelf);
     }

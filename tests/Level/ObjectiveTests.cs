@@ -134,13 +134,37 @@ public sealed class ObjectiveTests : IDisposable
         Assert.True(snow.activeSelf);
     }
 
-    [Fact]
-    public void A_pedestrian_hit_by_the_truck_falls_lets_it_through_and_is_gone_after_a_second_and_a_half()
+    [Theory]
+    [InlineData(false)]
+    // A car of the traffic running into a walker is only noted in the log: the truck alone knocks people down.
+    [InlineData(true)]
+    public void A_pedestrian_hit_by_the_truck_falls_lets_it_through_and_is_gone_after_a_second_and_a_half(bool byTrafficCar)
     {
         f.WithLevel("City10", Make("City10", new[] { new Objective("Finish1", "Careful", 300) },
             extra: new object[] { new { kind = "pedestrian", name = "Walker", position = new[] { 0f, 0f, 50f }, fields = new { points = new[] { new[] { 0f, 50f }, new[] { 0f, 52f } }, speed = 0.01f } } }));
         f.Start("City", 10);
         var walker = f.Object("Walker");
+
+        if (byTrafficCar)
+        {
+            // A car shoved along the road into the walker.
+            var car = new GameObject("Town Car") { tag = "TrafficCar" };
+            car.AddComponent<BoxCollider>(b => b.size = new Vector3(1.8f, 1.5f, 4.6f));
+            var carBody = car.AddComponent<Rigidbody>(r => r.mass = 1200f);
+            car.transform.position = new Vector3(0f, 0.8f, 40f);
+            Assert.True(f.Host.RunUntil(() =>
+            {
+                carBody.velocity = carBody.velocity with { Z = 8f };
+                return f.Log.Contains("Town Car : TrafficCar");
+            }, 3f));
+            f.Host.RunSeconds(2f);
+            Assert.True(walker.activeSelf);
+            Assert.False(walker.GetComponent<Animator>()!.GetBool("Die"));
+            Assert.False(walker.GetComponent<CapsuleCollider>()!.isTrigger);
+            Assert.True(walker.GetComponent<Haulvane.Platform.Pedestrians.PathWalker>()!.enabled);
+            Assert.Equal(0f, MathUtil.ToEuler(walker.transform.rotation).X, 1);
+            return;
+        }
 
         var body = f.Truck.GetComponent<Rigidbody>()!;
         body.isKinematic = false;

@@ -60,10 +60,12 @@ public sealed class OutcomeTests : IDisposable
     [InlineData("Offroad", 1, 3, 3)]
     // Parking 1 is overall level 13, which is also what a finished City campaign holds.
     [InlineData("Parking", 1, 1, 2, 13)]
-    public void Only_completing_the_highest_unlocked_level_of_a_mode_unlocks_the_next(string mode, int level, int progress, int expected, int cityProgress = 0)
+    // A level played again unlocks nothing, but its pay is saved all the same.
+    [InlineData("City", 3, 5, 5, 0, 400)]
+    public void Only_completing_the_highest_unlocked_level_of_a_mode_unlocks_the_next(string mode, int level, int progress, int expected, int cityProgress = 0, int pay = 0)
     {
         var name = mode switch { "City" => "City", "Parking" => "ParkingLevel", _ => "OffRoad" } + level;
-        f.WithLevel(name, Make(name, One, reward: false)).Start(mode, level);
+        f.WithLevel(name, Make(name, One, reward: pay > 0, rewardAmount: pay)).Start(mode, level);
         var save = SaveData.Instance!;
         save.cityLevel = save.parkinglevel = save.offRoadLevel = progress;
         if (cityProgress > 0) save.cityLevel = cityProgress;
@@ -77,8 +79,11 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal(expected, now[k]);
         // The other modes are untouched, and nothing is written when nothing changed.
         for (int i = 0; i < 3; i++) if (i != k) Assert.Equal(others[i], now[i]);
-        if (expected == progress) Assert.Equal(before, File.ReadAllText(f.SavePath));
+        f.Host.RunSeconds(4f);
+        if (expected == progress && pay == 0) Assert.Equal(before, File.ReadAllText(f.SavePath));
         else Assert.NotEqual(before, File.ReadAllText(f.SavePath));
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(f.SavePath));
+        Assert.Equal(pay, saved.RootElement.GetProperty("Coins").GetInt32());
     }
 
     [Theory]

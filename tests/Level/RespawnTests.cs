@@ -8,7 +8,7 @@ namespace Haulvane.Tests.Level;
 /// <summary>Putting the truck back: the timed respawn and the revive at the last respawn checkpoint (the start before one), the water check.</summary>
 public sealed class RespawnTests : IDisposable
 {
-    readonly GameplayFixture f = new();
+    GameplayFixture f = new();
     public void Dispose() => f.Dispose();
 
     static Objective[] One => new[] { new Objective("Finish1", "Deliver", 300) };
@@ -20,7 +20,7 @@ public sealed class RespawnTests : IDisposable
     });
 
     [Fact]
-    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_back_at_the_start_or_the_last_checkpoint_passed()
+    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_back_at_the_start_or_the_last_checkpoint_passed_standing()
     {
         f.WithLevel("City2", WithCheckpoint("City2")).Start("City", 2);
         var body = f.Truck.GetComponent<Rigidbody>()!;
@@ -51,11 +51,26 @@ public sealed class RespawnTests : IDisposable
 
         // No checkpoint passed yet: the start marker.
         Respawn(new Vector3(30f, 0.5f, 60f), new Vector3(5f, 0f, 10f), 0f);
-        // Through the checkpoint and on: back at the checkpoint, facing its way, the trailer in line.
+        // Through the checkpoint and on under cruise control: back at the checkpoint, facing its way, the trailer
+        // in line, and standing (cruise off) rather than driving off at the old speed.
         f.PlaceTruck(new Vector3(0f, 0.5f, 80f));
         f.Truck.transform.Find("Trailer")!.localRotation = MathUtil.Yaw(20f);
+        f.Controller.CruiseControlToggle();
+        Assert.True(f.GM.CruiseControl);
         Respawn(new Vector3(40f, 0.5f, 150f), new Vector3(0f, 0f, 80f), 90f);
         Assert.Equal(Quaternion.Identity, f.Truck.transform.Find("Trailer")!.localRotation);
+        Assert.False(f.GM.CruiseControl);
+
+        // The cover keeps real time: paused under it, the game still has its truck back after the second.
+        f.PlaceTruck(new Vector3(40f, 0.5f, 200f));
+        body.isKinematic = false;
+        f.Host.TapKey(KeyCode.R);
+        f.Host.TapKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(fade.activeSelf);
+        Assert.True(f.Host.RunUntil(() => !fade.activeSelf, 1.1f));
+        Assert.Equal(80f, f.Truck.transform.position.Z, 1);
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]
@@ -102,9 +117,18 @@ public sealed class RespawnTests : IDisposable
         Assert.Equal("0/3", spawn.Remaining_Revives_Text!.text);
     }
 
-    [Fact]
-    public void Staying_over_water_for_more_than_a_second_loses_the_level_once_and_a_dry_frame_starts_the_count_again()
+    [Theory]
+    // One second of frames at 1/60 s, and the first frame beyond it.
+    [InlineData(60, 60, 62)]
+    // Eighth-second frames add up to exactly one second: that is not yet more than a second.
+    [InlineData(8, 9, 9)]
+    public void Staying_over_water_for_more_than_a_second_loses_the_level_once_and_a_dry_frame_starts_the_count_again(int framesPerSecond, int first, int last)
     {
+        if (framesPerSecond != 60)
+        {
+            f.Dispose();
+            f = new GameplayFixture(frameTime: 1f / framesPerSecond);
+        }
         f.WithLevel("City5", Make("City5", One, extra: new object[]
         {
             new { kind = "water_hazard", name = "River", position = new[] { 300f, 0f, 200f }, size = new[] { 30f, 3f, 30f } },
@@ -112,7 +136,7 @@ public sealed class RespawnTests : IDisposable
         var cache = f.Truck.GetComponent<Respawn_CheckPoint_Cache>()!;
 
         // Hovering above the surface: the truck itself never touches the water.
-        f.PlaceTruck(new Vector3(300f, 2.5f, 200f), frames: 40);
+        f.PlaceTruck(new Vector3(300f, 2.5f, 200f), frames: framesPerSecond * 2 / 3);
         Assert.True(cache.timer > 0.5f);
         f.PlaceTruck(new Vector3(300f, 2.5f, 100f), frames: 1);
         Assert.Equal(0f, cache.timer);
@@ -120,8 +144,7 @@ public sealed class RespawnTests : IDisposable
         f.PlaceTruck(new Vector3(300f, 2.5f, 200f), frames: 1);
         int frames = 1;
         while (f.GM.GameStatus == null && frames < 200) { f.Host.Frame(); frames++; }
-        // One second of frames at 1/60 s, and the first frame beyond it.
-        Assert.InRange(frames, 60, 62);
+        Assert.InRange(frames, first, last);
         Assert.True(cache.Game_Over);
         Assert.True(cache.timer > 1f);
 

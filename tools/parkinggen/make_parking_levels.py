@@ -17,6 +17,8 @@ sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."
 
 import levelfile
 
+from dressing import dress
+
 OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Game", "content", "levels")
 
 
@@ -139,6 +141,7 @@ def level(n, plan):
     objs.append(obj("spawn_point", "SpawnPoint", [sx, 0.3, sz], rotation=syaw, fields={"trailers": plan.get("trailers", 0)}))
     objs += bay_objects(n, plan["bay"])
     objs.append(arrows(plan))
+    objs += dress(n, plan)
     for i, c in enumerate(plan.get("cones", [])):
         objs.append(obj("cone", f"Cone {i + 1}", [c[0], 0, c[1]]))
     for i, line in enumerate(plan.get("cone_lines", [])):

@@ -11,7 +11,7 @@ namespace Haulvane.Desktop.Devices;
 /// lands in. What each does is the game's bindings; the stick's deadzone is the player's setting, so only
 /// the pad's own jitter is taken off here.
 /// </summary>
-public sealed class GamepadInput
+public sealed class GamepadInput : IDisposable
 {
     /// <summary>Below this a stick reads as centred: every pad wobbles this much at rest.</summary>
     const float Jitter = 0.02f;
@@ -38,27 +38,55 @@ public sealed class GamepadInput
 
     const int Slots = 4;
 
-    readonly bool[] wasDown = new bool[Buttons.Length];
     readonly bool[] connected = new bool[Slots];
+    readonly bool[] polled = new bool[Enum.GetValues<PadButton>().Max(b => (int)b) + 1];
+    readonly PadTapRecovery recovery = new();
+    readonly IRawPadSource? raw;
+    readonly List<int> codes = new();
+    readonly List<string> names = new();
+    InputState? target;
+    Action<PadButton, bool>? emit;
+    long frame;
+
+    /// <param name="rawPresses">Also read the pads' presses as they happen, where the system allows, for taps quicker than a frame.</param>
+    public GamepadInput(bool rawPresses = false)
+    {
+        if (!rawPresses) return;
+        if (OperatingSystem.IsLinux()) raw = EvdevPads.TryStart();
+        else if (OperatingSystem.IsWindows()) raw = XInputPads.TryStart();
+    }
 
     public void Poll(InputState input, LogSink log)
     {
-        bool any = false;
+        if (!ReferenceEquals(target, input)) { target = input; emit = input.SetPadButton; }
+        frame++;
+        bool any = false, changed = false;
         for (int s = 0; s < Slots; s++)
         {
             bool now = Raylib.IsGamepadAvailable(s);
             if (now != connected[s])
             {
                 connected[s] = now;
+                changed = true;
                 log.Info(now ? $"Gamepad connected: {Raylib.GetGamepadName_(s)}" : "Gamepad disconnected");
             }
             any |= now;
         }
         input.GamepadConnected = any;
+        if (changed)
+        {
+            names.Clear();
+            for (int s = 0; s < Slots; s++) if (connected[s]) names.Add(Raylib.GetGamepadName_(s));
+            raw?.Refresh(names);
+            recovery.Forget();
+        }
+        codes.Clear();
+        raw?.Drain(codes);
         if (!any)
         {
             for (int a = 0; a < 6; a++) input.SetAxis((EngineAxis)a, 0f);
-            for (int i = 0; i < Buttons.Length; i++) Set(input, i, false);
+            Array.Clear(polled);
+            recovery.Frame(frame, codes, polled, emit!);
             return;
         }
         // Of several pads, the one pushed furthest gives each axis; a button is down on any of them.
@@ -84,19 +112,13 @@ public sealed class GamepadInput
             var (button, pad) = Buttons[i];
             bool down = (pad == PadButton.LT && lt > 0.5f) || (pad == PadButton.RT && rt > 0.5f);
             for (int s = 0; s < Slots && !down; s++) down = connected[s] && Raylib.IsGamepadButtonDown(s, button);
-            Set(input, i, down);
+            polled[(int)pad] = down;
         }
+        // Only changes are handed on, so a button a test or script holds is not released by an idle pad.
+        recovery.Frame(frame, codes, polled, emit!);
     }
 
     static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
-
-    // Only changes are passed on, so a button a test or script holds is not released by an idle pad.
-    void Set(InputState input, int i, bool down)
-    {
-        if (down == wasDown[i]) return;
-        wasDown[i] = down;
-        input.SetPadButton(Buttons[i].pad, down);
-    }
 
     static float Stick(float v) => float.IsNaN(v) || MathF.Abs(v) < Jitter ? 0f : Math.Clamp(v, -1f, 1f);
 
@@ -107,4 +129,6 @@ public sealed class GamepadInput
         float t = Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
         return t < 0.04f ? 0f : t;
     }
+
+    public void Dispose() => raw?.Dispose();
 }

@@ -59,6 +59,7 @@ public static class GamePlayScene
         controller.CutScene_object = EndCutscene("CutScene_object");
 
         GameplayHud.Build(controller, spawn);
+        ImpactVignette.Build();
         // The town or country, the traffic and the corner map by mode; the level's own pieces join it as they load.
         var modes = new GameObject("ModeSelection");
         modes.AddComponent<Frontend.modeSelection>(m => m.miniMap = GameObject.FindObjectOfType<Platform.Minimap.MiniMap>(true)?.gameObject);

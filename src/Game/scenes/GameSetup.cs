@@ -19,6 +19,7 @@ public static class GameSetup
     {
         SceneCatalog.RegisterAll();
         Replay.Replays.Install(engine);
+        Frontend.CameraPreferences.Load(engine.Prefs);
         foreach (var (name, build) in builders)
         {
             engine.Scenes.Register(name, scene =>

@@ -8,8 +8,8 @@ namespace Haulvane.Game.Scenes;
 
 /// <summary>
 /// The settings panel every menu carries, a page per tab: general (volume, on the home screen the sound
-/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, the display, and
-/// the sound (music, effects and voice levels, the radio).
+/// switch, the quality arrows and the driving control), the keyboard and gamepad controls, the display,
+/// the sound (music, effects and voice levels, the radio) and the camera.
 /// A new page is one more entry in <see cref="Pages"/>.
 /// </summary>
 internal static class SettingsPanelBuilder
@@ -20,6 +20,7 @@ internal static class SettingsPanelBuilder
         ("Controls", "CONTROLS", ControlsSettingsPage.Build),
         ("Display", "DISPLAY", DisplaySettingsPage.Build),
         ("Sound", "SOUND", SoundSettingsPage.Build),
+        ("Camera", "CAMERA", CameraSettingsPage.Build),
     };
 
     static readonly string[] ControlNames = { "BUTTONS", "STEERING WHEEL", "TILT", "KEYBOARD / GAMEPAD" };

@@ -71,7 +71,7 @@ public static class TruckFactory
             c.maxSteerAngle = truckData.SteeringAngle;
             c.wheelBase = front.HasValue && rear.HasValue ? MathF.Max(2.5f, front.Value - rear.Value) : 5f;
             c.rearAxleZ = rear ?? -5f;
-            foreach (var part in new[] { "Body", "CabView", "HeadLights", "TailLights", "MarkerLights" })
+            foreach (var part in new[] { "Body", "CabView", "HeadLights", "TailLights", "MarkerLights", "ReverseLights", "HeadGlow", "TailGlow", "ReverseGlow" })
                 if (t.Find(part) is { } p) c.rollParts.Add(p);
         });
         var arrow = t.Find("Arrow");
@@ -107,6 +107,7 @@ public static class TruckFactory
         }
 
         root.AddComponent<TruckWheels>();
+        root.AddComponent<TruckImpacts>();
         return root;
     }
 

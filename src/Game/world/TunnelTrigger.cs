@@ -14,5 +14,7 @@ public sealed class TunnelTrigger : Behaviour
         if (!PlayerTag.Is(other)) return;
         var c = Vorn_GameController.instance ?? GameObject.FindObjectOfType<Vorn_GameController>();
         c?.SnowParticles?.SetActive(isSnow && Scenes.Gameplay.WeatherSnowfall.Falls);
+        // Under the roof the truck drives on its head lamps.
+        if (other.gameObject.GetComponentInParent<Content.Models.TruckLamps>() is { } lamps) lamps.PassMouth(!isSnow);
     }
 }

@@ -1,3 +1,4 @@
+using Haulvane.Platform.Analytics;
 using Haulvane.Platform.Engine;
 using EngineCore = Haulvane.Platform.Engine.Engine;
 
@@ -73,10 +74,81 @@ public sealed class AdsRuntime
 
     internal void CountLoad(string network, AdFormat format) => loads[(network, format)] = LoadsRequested(network, format) + 1;
 
-    /// <summary>Whether the frequency cap holds back another interstitial now (it counts both networks' interstitials).</summary>
+    /// <summary>
+    /// Whether the frequency cap holds back another interstitial now: it counts both networks' interstitials and
+    /// the rewarded interstitials shown since.
+    /// </summary>
     internal bool Capped() => Now - lastInterstitial < Settings.InterstitialCapSeconds;
 
     internal void InterstitialShown() => lastInterstitial = Now;
+
+    /// <summary>Whether the game's clock stands still (its pause, or a frozen end-of-level panel).</summary>
+    internal bool GamePaused => engine.Time.timeScale == 0f;
+
+    // ---- who may be shown full-screen ads ----
+
+    /// <summary>The preference under which the networks keep the levels this player has completed.</summary>
+    public const string LevelsCompletedKey = "AdsLevelsCompleted";
+
+    readonly List<Action> heldLoads = new();
+    AnalyticsService? watched;
+    int levelsCompleted = -1;
+    int completionsHeard;
+
+    /// <summary>Levels this player has completed, as the analytics have reported them (kept across runs).</summary>
+    public int LevelsCompleted
+    {
+        get
+        {
+            if (levelsCompleted < 0) levelsCompleted = Math.Max(0, engine.Prefs.GetInt(LevelsCompletedKey, 0));
+            return levelsCompleted;
+        }
+    }
+
+    /// <summary>Whether the player has completed enough levels for the full-screen ads they did not ask for.</summary>
+    internal bool Eligible => LevelsCompleted >= Settings.FullScreenAfterLevels;
+
+    /// <summary>
+    /// Answers a paced ad's load when the publisher's settings allow one: for an eligible player once the
+    /// frequency cap since the last full-screen ad has run out (at once if it has), for a new player once they
+    /// become eligible. The game asks again only after a showing, so a request is held rather than refused.
+    /// </summary>
+    internal void WhenAllowed(Action load)
+    {
+        if (!Eligible) { heldLoads.Add(load); return; }
+        float wait = lastInterstitial + Settings.InterstitialCapSeconds - Now;
+        if (wait <= 0f) load();
+        else After(wait, () => WhenAllowed(load));
+    }
+
+    /// <summary>Follows the analytics service the engine has now (a test or the game may register its own).</summary>
+    void WatchAnalytics()
+    {
+        var service = engine.GetService<AnalyticsService>();
+        if (service == watched) return;
+        if (watched != null) watched.Recorded -= OnRecorded;
+        watched = service;
+        if (service != null) service.Recorded += OnRecorded;
+    }
+
+    // Recorded on whichever thread logged the event: only counted here, taken in on the main thread.
+    void OnRecorded(string name, string parameter, string value)
+    {
+        if (value == "completed") Interlocked.Increment(ref completionsHeard);
+    }
+
+    void TakeCompletions()
+    {
+        int heard = Interlocked.Exchange(ref completionsHeard, 0);
+        if (heard == 0) return;
+        levelsCompleted = LevelsCompleted + heard;
+        engine.Prefs.SetInt(LevelsCompletedKey, levelsCompleted);
+        engine.Prefs.Save();
+        if (!Eligible || heldLoads.Count == 0) return;
+        var released = heldLoads.ToArray();
+        heldLoads.Clear();
+        foreach (var load in released) Run(() => WhenAllowed(load));
+    }
 
     /// <summary>Which house ad the next fill carries.</summary>
     internal int NextCreative() => creatives.Next(1 << 20);
@@ -85,6 +157,8 @@ public sealed class AdsRuntime
 
     void Tick()
     {
+        WatchAnalytics();
+        TakeCompletions();
         if (pending.Count > 0)
         {
             float now = Now;

@@ -8,8 +8,11 @@ namespace Haulvane.Platform.AdNetworks;
 /// <code>
 /// { "admob": { "fillRate": 1.0, "latency": 0.5, "reachable": true },
 ///   "orvex": { "fillRate": 1.0, "latency": 0.8, "reachable": true },
-///   "rewardSeconds": 5, "closeDelay": 2, "interstitialCapSeconds": 30, "bannerRefreshSeconds": 45 }
+///   "rewardSeconds": 5, "closeDelay": 2, "interstitialCapSeconds": 180, "fullScreenAfterLevels": 1,
+///   "fillOnPause": false, "bannerRefreshSeconds": 45 }
 /// </code>
+/// The last three are the publisher's frequency settings for the full-screen ads a player does not ask for
+/// (interstitials and rewarded interstitials); the game's requests stay as they are and the networks decline.
 /// Every entry is optional. Without the file both networks fill every request within a second, which plays
 /// like a good connection. An unreadable file is kept aside as ads.json.bad and the defaults apply; a value
 /// of the wrong kind or out of range is logged and replaced by its default.
@@ -27,10 +30,19 @@ public sealed record AdsSettings
     /// <summary>Real seconds before an interstitial can be closed.</summary>
     public float CloseDelay { get; init; } = 2f;
     /// <summary>
-    /// Real seconds after an interstitial during which no other shows, from either network (the frequency
-    /// cap); a show asked for meanwhile fails and the loaded ad stays for later.
+    /// Real seconds after a full-screen ad the player did not ask for during which no interstitial shows, from
+    /// either network (the frequency cap): a show asked for meanwhile fails and the loaded ad stays for later, and
+    /// a load asked for meanwhile is answered once the cap has run out.
     /// </summary>
-    public float InterstitialCapSeconds { get; init; } = 30f;
+    public float InterstitialCapSeconds { get; init; } = 180f;
+    /// <summary>
+    /// Levels a new player completes before any full-screen ad they did not ask for loads: until then such
+    /// requests wait unanswered. Completed levels are counted from the analytics events (value "completed") and
+    /// remembered across runs.
+    /// </summary>
+    public int FullScreenAfterLevels { get; init; } = 1;
+    /// <summary>Whether an interstitial asked for as the game pauses may show (the request is answered once the frame is over).</summary>
+    public bool FillOnPause { get; init; }
     /// <summary>Real seconds a banner shows one ad before it changes to the next (0: never).</summary>
     public float BannerRefreshSeconds { get; init; } = 45f;
 
@@ -65,6 +77,8 @@ public sealed record AdsSettings
                 RewardSeconds = Number(root, "rewardSeconds", Default.RewardSeconds, 0f, 120f, log),
                 CloseDelay = Number(root, "closeDelay", Default.CloseDelay, 0f, 60f, log),
                 InterstitialCapSeconds = Number(root, "interstitialCapSeconds", Default.InterstitialCapSeconds, 0f, 3600f, log),
+                FullScreenAfterLevels = (int)MathF.Round(Number(root, "fullScreenAfterLevels", Default.FullScreenAfterLevels, 0f, 1000f, log)),
+                FillOnPause = Flag(root, "fillOnPause", Default.FillOnPause, log, ""),
                 BannerRefreshSeconds = Number(root, "bannerRefreshSeconds", Default.BannerRefreshSeconds, 0f, 3600f, log),
             };
         }

@@ -6,7 +6,7 @@ namespace Haulvane.Platform.AdNetworks;
 /// </summary>
 public sealed class FullScreenAd
 {
-    enum State { Idle, Loading, Loaded, Shown, Destroyed }
+    enum State { Idle, Loading, Loaded, Presenting, Shown, Destroyed }
 
     readonly AdsRuntime runtime;
     State state;
@@ -39,12 +39,26 @@ public sealed class FullScreenAd
 
     public bool IsLoaded() => state == State.Loaded;
 
-    /// <summary>Asks the network for an ad. A second call while loading or loaded does nothing.</summary>
+    /// <summary>A full-screen ad the player did not ask for: the publisher's frequency settings apply to it.</summary>
+    bool Paced => Format is AdFormat.Interstitial or AdFormat.RewardedInterstitial;
+
+    /// <summary>
+    /// Asks the network for an ad. A second call while loading or loaded does nothing. A paced ad is answered only
+    /// once the publisher's settings allow another: the player has completed enough levels and the frequency cap
+    /// since the last full-screen ad has run out.
+    /// </summary>
     public void Load()
     {
         if (state != State.Idle) return;
         state = State.Loading;
         runtime.CountLoad(Network, Format);
+        if (Paced) runtime.WhenAllowed(Answer);
+        else Answer();
+    }
+
+    void Answer()
+    {
+        if (state != State.Loading) return;
         runtime.After(runtime.Latency(Network), () =>
         {
             if (state != State.Loading) return;
@@ -69,7 +83,9 @@ public sealed class FullScreenAd
             State.Loaded when runtime.Showing != null => "Another ad is on screen",
             State.Loaded when runtime.Presenter == null => "No ad surface",
             State.Loaded when Format == AdFormat.Interstitial && runtime.Capped() => "Frequency cap: an interstitial was shown moments ago",
+            State.Loaded when Paced && !runtime.Eligible => "Frequency settings: not for a new player yet",
             State.Loaded => null,
+            State.Presenting => "The ad is being shown",
             State.Shown => "The ad was already shown",
             State.Destroyed => "The ad was destroyed",
             _ => "The ad is not ready",
@@ -79,8 +95,29 @@ public sealed class FullScreenAd
             runtime.After(0f, () => FailedToPresent?.Invoke(fault));
             return;
         }
+        if (Format == AdFormat.Interstitial && !runtime.Settings.FillOnPause)
+        {
+            // Shown once this frame is over, when it is clear whether the game paused as it asked.
+            state = State.Presenting;
+            runtime.After(0f, () =>
+            {
+                if (state != State.Presenting) return;
+                string? late = runtime.GamePaused ? "Frequency settings: no interstitial while the game is paused"
+                    : runtime.Showing != null ? "Another ad is on screen"
+                    : runtime.Presenter == null ? "No ad surface" : null;
+                if (late == null) { Present(onEarned); return; }
+                state = State.Loaded;
+                FailedToPresent?.Invoke(late);
+            });
+            return;
+        }
+        Present(onEarned);
+    }
+
+    void Present(Action<AdReward>? onEarned)
+    {
         state = State.Shown;
-        if (Format == AdFormat.Interstitial) runtime.InterstitialShown();
+        if (Paced) runtime.InterstitialShown();
         var session = new AdSession(runtime, Format, Network, creative, TestMode,
             onEarned: () =>
             {

@@ -73,6 +73,12 @@ public sealed class AnalyticsService
     /// <summary>Switches recording on or off; safe from any thread.</summary>
     public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
 
+    /// <summary>
+    /// An event was recorded: name, parameter name, value. Raised on the thread that logged it, after the line
+    /// is written; the ad networks read their audiences from it, as a linked ad account would.
+    /// </summary>
+    public event Action<string, string, string>? Recorded;
+
     /// <summary>Records one event with one text parameter. Returns whether it was recorded.</summary>
     public bool LogEvent(string name, string parameterName, string parameterValue)
     {
@@ -83,7 +89,6 @@ public sealed class AnalyticsService
             try
             {
                 Append(line);
-                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -91,6 +96,8 @@ public sealed class AnalyticsService
                 return false;
             }
         }
+        Recorded?.Invoke(name, parameterName, parameterValue);
+        return true;
     }
 
     /// <summary>Sets a user property (null removes it); later events carry it.</summary>

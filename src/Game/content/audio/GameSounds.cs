@@ -16,6 +16,7 @@ public static class GameSounds
     public static AudioClip ButtonClick => Get(nameof(ButtonClick), SoundEffects.ButtonClick);
     public static AudioClip Coin => Get(nameof(Coin), SoundEffects.Coin);
     public static AudioClip ConeKnock => Get(nameof(ConeKnock), SoundEffects.ConeKnock);
+    public static AudioClip TruckImpact => Get(nameof(TruckImpact), SoundEffects.TruckImpact);
     public static AudioClip Checkpoint => Get(nameof(Checkpoint), SoundEffects.Checkpoint);
     public static AudioClip CountdownBeep => Get(nameof(CountdownBeep), SoundEffects.CountdownBeep);
     public static AudioClip ReversingBeep => Get(nameof(ReversingBeep), SoundEffects.ReversingBeep);
@@ -51,7 +52,7 @@ public static class GameSounds
         _ = MenuMusic; _ = GameplayMusic; _ = OutroMusic;
         for (int i = 0; i < 4; i++) _ = RadioStation(i);
         _ = ButtonClick; _ = Coin; _ = Checkpoint; _ = CountdownBeep; _ = ReversingBeep; _ = LevelComplete; _ = LevelFailed;
-        _ = ConfettiPop; _ = FuelFilling; _ = CarEngine; _ = CarHorn; _ = CutsceneWhoosh; _ = HintStraight; _ = HintTurnLeft; _ = HintTurnRight;
+        _ = ConfettiPop; _ = TruckImpact; _ = FuelFilling; _ = CarEngine; _ = CarHorn; _ = CutsceneWhoosh; _ = HintStraight; _ = HintTurnLeft; _ = HintTurnRight;
     });
 
     static AudioClip Get(string name, Func<AudioClip> make) =>

@@ -24,6 +24,21 @@ public static class SoundEffects
         return t.ToClip("Cone Knock", 0.8f);
     }
 
+    /// <summary>A truck running into something: a deep thump, a crunch of metal and a rattle dying away.</summary>
+    public static AudioClip TruckImpact()
+    {
+        var t = new SynthTrack(0.9f);
+        t.Note(0f, 0.05f, 62f, new SynthVoice { Wave = Waveform.Sine, Amp = new Envelope(0.002f, 0.28f, 0f, 0.12f), PitchDrop = 10f, PitchDropTime = 0.08f }, 1f);
+        t.Note(0f, 0.03f, 140f, new SynthVoice { Wave = Waveform.Triangle, Amp = new Envelope(0.001f, 0.12f, 0f, 0.06f), PitchDrop = 7f, PitchDropTime = 0.05f }, 0.6f);
+        t.Noise(0f, 0.06f, new Envelope(0.001f, 0.16f, 0f, 0.08f), 300f, 3800f, 0.75f, 23);
+        // The panels ringing on after the blow.
+        var clank = new SynthVoice { Wave = Waveform.Sine, FmRatio = 2.76f, FmIndex = 3f, FmDecay = 0.12f, Amp = new Envelope(0.001f, 0.35f, 0f, 0.2f), Gain = 0.3f };
+        t.Note(0.012f, 0.05f, 410f, clank, 0.7f);
+        t.Note(0.05f, 0.04f, 655f, clank, 0.45f);
+        t.Noise(0.09f, 0.25f, new Envelope(0.01f, 0.25f, 0.1f, 0.2f), 1200f, 6000f, 0.18f, 31);
+        return t.ToClip("Truck Impact", 0.9f);
+    }
+
     public static AudioClip Coin()
     {
         var t = new SynthTrack(0.6f);

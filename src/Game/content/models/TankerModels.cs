@@ -41,6 +41,7 @@ public static class TankerModels
         ModelParts.AddMesh(t, "Frame", ModelParts.Cached("tanker:frame:" + withDolly, () => BuildFrame(withDolly)), ModelMaterials.Painted("tanker frame"));
         ModelParts.AddMesh(t, "TailLights", ModelParts.Cached("tanker:tail:" + withDolly, () => BuildTailLamps(withDolly)), ModelMaterials.Lamp(ModelMaterials.TailLamp, "tanker tail lamps"));
         ModelParts.AddMesh(t, "MarkerLights", ModelParts.Cached("tanker:markers", BuildMarkers), ModelMaterials.Lamp(ModelMaterials.MarkerLamp, "tanker marker lamps"));
+        ModelParts.AddMesh(t, "TailGlow", ModelParts.Cached("tanker:tail glow", BuildTailGlow), ModelMaterials.Glow(new Color(1f, 0.12f, 0.08f, 0.8f), "tanker brake glow")).SetActive(false);
         for (int i = 0; i < AxleZ.Length; i++)
         {
             AddWheel(t, $"Wheel_T{i + 1}L", new Vector3(-0.95f, Wheel.Radius, AxleZ[i]), -1);
@@ -213,8 +214,22 @@ public static class TankerModels
             mb.Cylinder(new Vector3(s * 0.76f, 0.99f, -10.93f), new Vector3(s * 0.76f, 0.99f, -10.96f), 0.09f, 12, Color.white, smooth: false);
             mb.Box(new Vector3(s * 0.42f, 0.99f, -10.94f), new Vector3(0.22f, 0.08f, 0.02f), Color.white);
             if (withDolly) mb.Box(new Vector3(s * 0.7f, 0.78f, -0.82f), new Vector3(0.2f, 0.08f, 0.02f), Color.white);
+            // High clearance lamps on the rear dome, so a tanker's width reads from far behind.
+            mb.Box(new Vector3(s * 0.75f, 3.2f, -11.03f), new Vector3(0.12f, 0.08f, 0.05f), Color.white);
         }
         return mb.ToMesh("tanker tail lamps");
+    }
+
+    static Mesh BuildTailGlow()
+    {
+        var mb = new MeshBuilder();
+        foreach (var s in new[] { -1f, 1f })
+        {
+            foreach (var x in new[] { 1.0f, 0.76f })
+                VehicleKit.Glow(mb, new Vector3(s * x, 0.99f, -11.0f), new Vector3(0.18f, 0.18f, 0.02f), -Vector3.UnitZ);
+            VehicleKit.Glow(mb, new Vector3(s * 0.75f, 3.2f, -11.08f), new Vector3(0.1f, 0.08f, 0.02f), -Vector3.UnitZ);
+        }
+        return mb.ToMesh("tanker tail glow");
     }
 
     static Mesh BuildMarkers()

@@ -35,7 +35,7 @@ public static class TruckModels
     /// <summary>Local position of "Trailer2": its dolly's drawbar eye on the first tanker's rear hitch.</summary>
     public static readonly Vector3 Trailer2Position = new(0f, -1.97f, HitchZ + TankerModels.RearHitchZ - TankerModels.DrawbarLength);
 
-    sealed record Design(Mesh Body, Mesh Head, Mesh Tail, Mesh Marker,
+    sealed record Design(Mesh Body, Mesh Head, Mesh Tail, Mesh Marker, Mesh Reverse, Mesh HeadGlow, Mesh TailGlow, Mesh ReverseGlow,
         List<(string name, Vector3 position, WheelStyle style, int side)> Wheels, float RoofY, float CabZ, float CabBackZ, Mesh CabView, Vector3 Eye);
 
     /// <summary>Each truck's cab from inside (see <see cref="CabInterior.Spec"/>), in catalogue order.</summary>
@@ -65,6 +65,15 @@ public static class TruckModels
         ModelParts.AddMesh(t, "HeadLights", d.Head, ModelMaterials.Lamp(ModelMaterials.HeadLamp, "head lamps"));
         ModelParts.AddMesh(t, "TailLights", d.Tail, ModelMaterials.Lamp(ModelMaterials.TailLamp, "tail lamps"));
         ModelParts.AddMesh(t, "MarkerLights", d.Marker, ModelMaterials.Lamp(ModelMaterials.MarkerLamp, "marker lamps"));
+        ModelParts.AddMesh(t, "ReverseLights", d.Reverse, ModelMaterials.Lamp(ModelMaterials.ReverseLamp, "reversing lamps"));
+        ModelParts.AddMesh(t, "HeadGlow", d.HeadGlow, ModelMaterials.Glow(new Color(1f, 0.95f, 0.8f, 0.85f), "head lamp glow")).SetActive(false);
+        ModelParts.AddMesh(t, "TailGlow", d.TailGlow, ModelMaterials.Glow(new Color(1f, 0.12f, 0.08f, 0.8f), "brake lamp glow")).SetActive(false);
+        ModelParts.AddMesh(t, "ReverseGlow", d.ReverseGlow, ModelMaterials.Glow(new Color(0.95f, 0.97f, 1f, 0.75f), "reversing lamp glow")).SetActive(false);
+        // What the head lamps light: a pool on the road ahead of the bumper.
+        var beam = new GameObject("HeadBeam", t);
+        beam.transform.localPosition = new Vector3(0f, 1.6f, d.Body.BoundsMax.Z + 7f);
+        beam.AddComponent<Light>(l => { l.type = LightType.Point; l.color = new Color(1f, 0.94f, 0.8f); l.intensity = 1.6f; l.range = 16f; });
+        beam.SetActive(false);
 
         var wheelMaterial = ModelMaterials.Painted("wheel");
         foreach (var (name, pos, style, side) in d.Wheels)
@@ -93,6 +102,7 @@ public static class TruckModels
         var paint = ModelMaterials.Paint(TruckCatalog.Specs[index].TankerColor, "tanker paint");
         AddTrailer(t, "Trailer", TrailerPosition, TankerModels.Build(paint));
         AddTrailer(t, "Trailer2", Trailer2Position, TankerModels.Build(paint, withDolly: true));
+        root.AddComponent<TruckLamps>();
         return root;
     }
 
@@ -139,6 +149,8 @@ public static class TruckModels
             kit.Body.Append(kit.Panes, Matrix4x4.Identity);
             d = new Design(kit.Body.ToMesh($"truck{index} body"), kit.Head.ToMesh($"truck{index} head lamps"),
                 kit.Tail.ToMesh($"truck{index} tail lamps"), kit.Marker.ToMesh($"truck{index} marker lamps"),
+                kit.Reverse.ToMesh($"truck{index} reversing lamps"), kit.HeadGlow.ToMesh($"truck{index} head glow"),
+                kit.TailGlow.ToMesh($"truck{index} tail glow"), kit.ReverseGlow.ToMesh($"truck{index} reversing glow"),
                 kit.Wheels, roof, cabZ, cabBack, cab.ToMesh($"truck{index} cab view"), Cabs[index].Eye);
             designs[index] = d;
             return d;
@@ -240,7 +252,23 @@ public static class TruckModels
         foreach (var x in new[] { -0.3f, 0.3f })
             b.Frustum(new Vector3(x, 3.24f, -1.2f), new Vector3(x, 3.24f, -0.7f), 0.03f, 0.07f, 8, chrome);
         b.BoxBetween(new Vector3(-1.1f, 1.05f, -3.95f), new Vector3(1.1f, 1.1f, -3.5f), new Color(0.5f, 0.51f, 0.54f));
-        k.RearEnd(-6.55f, 0.9f, 1.05f, VehicleKit.Black);
+        k.RearEnd(-6.84f, 0.9f, 1.05f, VehicleKit.Black);
+
+        // The sleeper's back: a bunk window in a chrome surround, panel seams, a chrome belt, red clearance
+        // lamps along the top, grab handles on the corners and the lines down to the deck.
+        const float back = -3.5f;
+        b.Box(new Vector3(0, 2.92f, back - 0.006f), new Vector3(0.98f, 0.46f, 0.02f), chrome);
+        k.Pane(new Vector3(0, 2.92f, back - 0.018f), new Vector3(0.86f, 0.34f, 0.02f));
+        foreach (var s in Sides)
+        {
+            b.Box(new Vector3(s * 0.7f, 2.3f, back - 0.008f), new Vector3(0.03f, 2.2f, 0.02f), trim);
+            k.RearMarker(new Vector3(s * 1.02f, 3.4f, back - 0.02f), new Vector3(0.14f, 0.08f, 0.03f));
+            k.GrabHandle(s * 1.08f, back - 0.09f, 1.5f, 2.55f);
+        }
+        for (int i = -1; i <= 1; i++) k.RearMarker(new Vector3(i * 0.2f, 3.4f, back - 0.02f), new Vector3(0.1f, 0.07f, 0.03f));
+        b.Box(new Vector3(0, 1.72f, back - 0.01f), new Vector3(2.32f, 0.07f, 0.02f), chrome);
+        b.Box(new Vector3(0, 1.3f, back - 0.008f), new Vector3(2.34f, 0.3f, 0.02f), trim);
+        k.Lines(new Vector3(0, 2.05f, back), 1.1f);
         return (3.55f, -1.2f, -3.5f);
     }
 
@@ -302,6 +330,21 @@ public static class TruckModels
         b.BoxBetween(new Vector3(0.56f, 0.45f, -4.35f), new Vector3(1.2f, 1.0f, -3.35f), VehicleKit.Black);
         b.BoxBetween(new Vector3(-1.0f, 1.0f, -4.1f), new Vector3(1.0f, 1.05f, -2.8f), new Color(0.5f, 0.51f, 0.54f));
         k.RearEnd(-6.65f, 0.85f, 1.05f, VehicleKit.Black);
+
+        // The cab's back: a rear window in a black surround, the blue band carried round, a dark lower
+        // panel, clearance lamps under the roof's edge, grab handles and the lines.
+        const float back = -2.45f;
+        b.Box(new Vector3(0, 3.12f, back - 0.006f), new Vector3(1.34f, 0.56f, 0.02f), plastic);
+        k.Pane(new Vector3(0, 3.12f, back - 0.018f), new Vector3(1.22f, 0.44f, 0.02f));
+        b.Box(new Vector3(0, 2.28f, back - 0.008f), new Vector3(2.36f, 0.12f, 0.02f), blue);
+        b.Box(new Vector3(0, 2.1f, back - 0.008f), new Vector3(2.36f, 0.05f, 0.02f), blue);
+        b.BoxBetween(new Vector3(-1.2f, 1.07f, back - 0.02f), new Vector3(1.2f, 1.5f, back), plastic);
+        foreach (var s in Sides)
+        {
+            k.RearMarker(new Vector3(s * 0.95f, 3.93f, -2.42f), new Vector3(0.14f, 0.08f, 0.03f));
+            k.GrabHandle(s * 1.12f, back - 0.09f, 1.6f, 2.7f);
+        }
+        k.Lines(new Vector3(-0.25f, 1.95f, back), 1.05f);
         return (4.1f, -1.3f, -2.45f);
     }
 
@@ -372,6 +415,32 @@ public static class TruckModels
         b.Cylinder(new Vector3(0.2f, 0.62f, -3.9f), new Vector3(0.2f, 0.62f, -2.6f), 0.16f, 10, steel);
         b.BoxBetween(new Vector3(-0.15f, 0.72f, -7.08f), new Vector3(0.15f, 0.92f, -6.85f), VehicleKit.DarkChrome);
         k.RearEnd(-6.95f, 0.98f, 1.1f, black);
+
+        // A wide rear window, then the headache rack: a black steel guard behind the cab with work lamps on
+        // its top bar that come on with the reversing lamps.
+        const float back = -2.2f;
+        b.Box(new Vector3(0, 2.95f, back - 0.006f), new Vector3(1.66f, 0.6f, 0.02f), black);
+        foreach (var s in Sides)
+        {
+            k.Pane(new Vector3(s * 0.4f, 2.95f, back - 0.018f), new Vector3(0.72f, 0.48f, 0.02f));
+            k.RearMarker(new Vector3(s * 1.08f, 3.42f, back - 0.02f), new Vector3(0.12f, 0.08f, 0.03f));
+        }
+        const float rack = -2.5f;
+        foreach (var s in Sides)
+        {
+            b.BoxBetween(new Vector3(s * 1.08f - 0.07f, 1.1f, rack - 0.07f), new Vector3(s * 1.08f + 0.07f, 3.78f, rack + 0.07f), black);
+            b.BoxBetween(new Vector3(MathF.Min(s * 1.08f, s * 0.9f), 1.1f, rack - 0.06f), new Vector3(MathF.Max(s * 1.08f, s * 0.9f), 1.2f, back), black);
+            k.ReverseLamp(new Vector3(s * 0.62f, 3.9f, rack - 0.08f), new Vector3(0.22f, 0.14f, 0.03f));
+        }
+        b.BoxBetween(new Vector3(-1.15f, 3.7f, rack - 0.07f), new Vector3(1.15f, 3.84f, rack + 0.07f), black);
+        b.BoxBetween(new Vector3(-1.08f, 2.5f, rack - 0.05f), new Vector3(1.08f, 2.6f, rack + 0.05f), black);
+        b.BoxBetween(new Vector3(-1.08f, 1.7f, rack - 0.05f), new Vector3(1.08f, 1.8f, rack + 0.05f), black);
+        for (int i = -3; i <= 3; i++)
+            b.BoxBetween(new Vector3(i * 0.27f - 0.025f, 2.6f, rack - 0.03f), new Vector3(i * 0.27f + 0.025f, 3.7f, rack + 0.03f), black);
+        // Hazard stripes along the rack's foot: this one hauls the heaviest loads.
+        for (int i = 0; i < 8; i++)
+            b.BoxBetween(new Vector3(-1.0f + i * 0.25f, 1.72f, rack - 0.065f), new Vector3(-0.88f + i * 0.25f, 1.78f, rack - 0.05f), yellow);
+        k.Lines(new Vector3(0, 2.4f, rack - 0.05f), 1.14f, 0.25f);
         return (3.6f, -1.2f, -2.2f);
     }
 
@@ -448,7 +517,23 @@ public static class TruckModels
             k.Mudflap(s * 0.92f, -6.7f, 1.06f, 0.62f);
         }
         for (int i = -2; i <= 2; i++) k.MarkerLamp(new Vector3(i * 0.22f, 3.12f, -0.86f), new Vector3(0.1f, 0.04f, 0.06f));
-        k.RearEnd(-6.55f, 0.9f, 1.05f, dark);
+        k.RearEnd(-6.84f, 0.9f, 1.05f, dark);
+
+        // The back of the sleeper and fairing: the fairing's dark open back, a small bunk window, the silver
+        // band carried round, clearance lamps along the fairing's edge, grab handles and the lines.
+        const float back = -3.6f;
+        b.Box(new Vector3(0, 3.52f, -3.59f), new Vector3(2.06f, 0.74f, 0.02f), dark);
+        b.Box(new Vector3(0, 2.72f, back - 0.006f), new Vector3(0.84f, 0.36f, 0.02f), dark);
+        k.Pane(new Vector3(0, 2.72f, back - 0.018f), new Vector3(0.74f, 0.26f, 0.02f));
+        b.Box(new Vector3(0, 1.2f, back - 0.008f), new Vector3(2.36f, 0.1f, 0.02f), silver);
+        b.Box(new Vector3(0, 2.2f, back - 0.008f), new Vector3(2.36f, 0.05f, 0.02f), silver);
+        foreach (var s in Sides)
+        {
+            k.RearMarker(new Vector3(s * 0.92f, 3.84f, -3.61f), new Vector3(0.14f, 0.07f, 0.03f));
+            k.GrabHandle(s * 1.1f, back - 0.09f, 1.4f, 2.45f);
+        }
+        for (int i = -1; i <= 1; i++) k.RearMarker(new Vector3(i * 0.2f, 3.84f, -3.61f), new Vector3(0.1f, 0.06f, 0.03f));
+        k.Lines(new Vector3(0, 1.95f, back), 1.02f);
         return (3.96f, -1.1f, -3.6f);
     }
 
@@ -533,7 +618,19 @@ public static class TruckModels
             b.BevelBox(new Vector3(-0.98f, 1.0f, -2.45f - i * 0.38f), new Vector3(0.5f, 0.46f, 0.32f), 0.03f, i == 1 ? sand : olive * 0.8f);
         b.BoxBetween(new Vector3(-1.0f, 1.22f, -3.75f), new Vector3(1.0f, 1.27f, -2.3f), new Color(0.45f, 0.46f, 0.44f));
         b.BoxBetween(new Vector3(-0.6f, 0.85f, -0.2f), new Vector3(0.6f, 0.9f, 1.65f), ModelParts.Rgb(60, 62, 58));
-        k.RearEnd(-6.65f, 1.1f, 1.05f, black);
+        k.RearEnd(-6.92f, 1.1f, 1.05f, black);
+
+        // The cab's back: a rear window above the spare, clearance lamps, a ladder up to the rack on the left
+        // and the lines on the right.
+        const float back = -1.75f;
+        b.Box(new Vector3(0, 3.0f, back - 0.006f), new Vector3(1.3f, 0.46f, 0.02f), black);
+        k.Pane(new Vector3(0, 3.0f, back - 0.018f), new Vector3(1.18f, 0.34f, 0.02f));
+        foreach (var s in Sides) k.RearMarker(new Vector3(s * 1.05f, 3.28f, back - 0.02f), new Vector3(0.12f, 0.08f, 0.03f));
+        foreach (var x in new[] { -1.08f, -0.82f })
+            b.BoxBetween(new Vector3(x - 0.025f, 1.5f, back - 0.12f), new Vector3(x + 0.025f, 3.55f, back - 0.07f), black);
+        for (float y = 1.7f; y < 3.5f; y += 0.32f)
+            b.BoxBetween(new Vector3(-1.08f, y - 0.02f, back - 0.11f), new Vector3(-0.82f, y + 0.02f, back - 0.08f), black);
+        k.Lines(new Vector3(0.85f, 2.3f, back), 1.28f, 0.2f);
         return (3.52f, -0.85f, -1.75f);
     }
 }

@@ -14,6 +14,10 @@ internal sealed class VehicleKit
     public readonly MeshBuilder Head = new();
     public readonly MeshBuilder Tail = new();
     public readonly MeshBuilder Marker = new();
+    /// <summary>White reversing lamps, lit while the truck backs up.</summary>
+    public readonly MeshBuilder Reverse = new();
+    /// <summary>Soft halos in front of the head, tail and reversing lenses, shown only while those lamps are on.</summary>
+    public readonly MeshBuilder HeadGlow = new(), TailGlow = new(), ReverseGlow = new();
     /// <summary>Where window panes go when <see cref="PanesApart"/> is set (a truck hides them for the driver's view).</summary>
     public readonly MeshBuilder Panes = new();
     public bool PanesApart { get; set; }
@@ -30,9 +34,17 @@ internal sealed class VehicleKit
     public static readonly Color LampHousing = new(0.25f, 0.25f, 0.27f);
 
     /// <summary>Places what follows in every one of the kit's meshes (a tilted lamp keeps its housing).</summary>
-    public void Push(Matrix4x4 m) { Body.Push(m); Head.Push(m); Tail.Push(m); Marker.Push(m); Panes.Push(m); }
+    public void Push(Matrix4x4 m)
+    {
+        foreach (var b in All) b.Push(m);
+    }
 
-    public void Pop() { Body.Pop(); Head.Pop(); Tail.Pop(); Marker.Pop(); Panes.Pop(); }
+    public void Pop()
+    {
+        foreach (var b in All) b.Pop();
+    }
+
+    MeshBuilder[] All => new[] { Body, Head, Tail, Marker, Panes, Reverse, HeadGlow, TailGlow, ReverseGlow };
 
     /// <summary>An axle tube with its differential (or a plain beam for a steered axle) between the wheels.</summary>
     public void AxleHousing(float z, float y, float halfTrack, bool driven)
@@ -141,26 +153,86 @@ internal sealed class VehicleKit
     }
 
     /// <summary>A lamp lens in its housing; the lens goes into <paramref name="lamps"/>, the mesh of its kind.</summary>
-    public void Lamp(MeshBuilder lamps, Vector3 center, Vector3 size, Vector3 facing)
+    public void Lamp(MeshBuilder lamps, Vector3 center, Vector3 size, Vector3 facing, MeshBuilder? glow = null)
     {
         var housing = size + new Vector3(0.04f, 0.04f, 0.04f) - Vector3.Abs(facing) * 0.03f;
         Body.Box(center - facing * 0.02f, housing, LampHousing);
         lamps.Box(center + facing * 0.005f, size, Color.white);
+        if (glow != null) Glow(glow, center + facing * (Vector3.Dot(Vector3.Abs(facing), size) * 0.5f + 0.03f), size, facing);
     }
 
-    public void HeadLamp(Vector3 center, Vector3 size) => Lamp(Head, center, size, Vector3.UnitZ);
-    public void TailLamp(Vector3 center, Vector3 size) => Lamp(Tail, center, size, -Vector3.UnitZ);
+    /// <summary>A halo quad a little wider than the lens, facing the way the lamp shines.</summary>
+    public static void Glow(MeshBuilder glow, Vector3 center, Vector3 lens, Vector3 facing)
+    {
+        float w = (facing.X != 0f ? lens.Z : lens.X) * 1.9f + 0.32f, h = lens.Y * 1.9f + 0.32f;
+        var side = facing.X != 0f ? new Vector3(0, 0, facing.X > 0 ? -1 : 1) : new Vector3(facing.Z > 0 ? 1 : -1, 0, 0);
+        var up = Vector3.UnitY * (h / 2);
+        var r = side * (w / 2);
+        glow.PolygonFacing(new[] { center - r - up, center - r + up, center + r + up, center + r - up }, facing, Color.white, UvRect.Full);
+    }
+
+    public void HeadLamp(Vector3 center, Vector3 size) => Lamp(Head, center, size, Vector3.UnitZ, HeadGlow);
+    public void TailLamp(Vector3 center, Vector3 size) => Lamp(Tail, center, size, -Vector3.UnitZ, TailGlow);
+    public void ReverseLamp(Vector3 center, Vector3 size) => Lamp(Reverse, center, size, -Vector3.UnitZ, ReverseGlow);
+    /// <summary>A red clearance lamp on the back of a cab: lit with the tail lamps, no housing.</summary>
+    public void RearMarker(Vector3 center, Vector3 size) => Tail.Box(center, size, Color.white);
     public void MarkerLamp(Vector3 center, Vector3 size) => Marker.Box(center, size, Color.white);
 
     /// <summary>Rear light bar and mudflaps at the end of the frame.</summary>
     public void RearEnd(float zBack, float y, float halfWidth, Color bar)
     {
         Body.BoxBetween(new Vector3(-halfWidth, y - 0.08f, zBack - 0.08f), new Vector3(halfWidth, y + 0.08f, zBack + 0.04f), bar);
+        // Brackets back to the frame's end, which may stop short of the bar behind the mudflaps.
+        foreach (var x in new[] { -0.43f, 0.43f })
+            Body.BoxBetween(new Vector3(x - 0.05f, y - 0.06f, zBack + 0.04f), new Vector3(x + 0.05f, y + 0.06f, zBack + 0.45f), bar);
         foreach (var s in new[] { -1f, 1f })
         {
-            TailLamp(new Vector3(s * (halfWidth - 0.22f), y, zBack - 0.1f), new Vector3(0.26f, 0.1f, 0.02f));
-            TailLamp(new Vector3(s * (halfWidth - 0.5f), y, zBack - 0.1f), new Vector3(0.16f, 0.1f, 0.02f));
+            TailLamp(new Vector3(s * (halfWidth - 0.2f), y, zBack - 0.1f), new Vector3(0.3f, 0.12f, 0.02f));
+            ReverseLamp(new Vector3(s * (halfWidth - 0.47f), y, zBack - 0.1f), new Vector3(0.14f, 0.12f, 0.02f));
+            Marker.Box(new Vector3(s * (halfWidth - 0.66f), y, zBack - 0.105f), new Vector3(0.12f, 0.1f, 0.02f), Color.white);
         }
+        // The plate in the middle: a white board with a dark border and a row of dark characters.
+        Body.Box(new Vector3(0, y, zBack - 0.095f), new Vector3(0.52f, 0.15f, 0.02f), Black);
+        Body.Box(new Vector3(0, y, zBack - 0.106f), new Vector3(0.48f, 0.12f, 0.01f), new Color(0.92f, 0.9f, 0.78f));
+        for (int i = 0; i < 6; i++)
+            Body.Box(new Vector3(-0.175f + i * 0.07f, y, zBack - 0.112f), new Vector3(0.035f, 0.075f, 0.004f), new Color(0.12f, 0.12f, 0.14f));
+    }
+
+    /// <summary>
+    /// The air and electric lines that reach from the back of the cab to the trailer: red and blue coiled
+    /// hoses and the yellow cable, hung from a bracket at <paramref name="top"/> and drooping to the deck.
+    /// </summary>
+    public void Lines(Vector3 top, float deckY, float droop = 0.35f)
+    {
+        Body.BoxBetween(new Vector3(top.X - 0.32f, top.Y - 0.04f, top.Z - 0.12f), new Vector3(top.X + 0.32f, top.Y + 0.04f, top.Z), FrameGrey);
+        var colours = new[] { new Color(0.75f, 0.1f, 0.08f), new Color(0.12f, 0.3f, 0.75f), new Color(0.9f, 0.72f, 0.1f) };
+        for (int k = 0; k < 3; k++)
+        {
+            float x = top.X + (k - 1) * 0.2f;
+            var a = new Vector3(x, top.Y, top.Z - 0.08f);
+            var b = new Vector3(x * 0.6f, deckY + 0.08f, top.Z - 0.75f - k * 0.05f);
+            var prev = a;
+            const int steps = 8;
+            for (int i = 1; i <= steps; i++)
+            {
+                float t = i / (float)steps;
+                var p = Vector3.Lerp(a, b, t) + new Vector3(0, 0, -MathF.Sin(t * MathF.PI) * droop);
+                // The coiled hoses swing out a little either way; the cable hangs straight.
+                if (k != 1) p.X += MathF.Sin(t * MathF.PI) * 0.07f * (k - 1);
+                Body.Cylinder(prev, p, 0.034f, 6, colours[k], smooth: true, caps: false);
+                Body.Sphere(p, 0.034f, 6, 3, colours[k]);
+                prev = p;
+            }
+            Body.Box(b, new Vector3(0.09f, 0.05f, 0.12f), k < 2 ? colours[k] * 0.8f : Black);
+        }
+    }
+
+    /// <summary>A chrome grab handle standing on a cab's back corner.</summary>
+    public void GrabHandle(float x, float z, float y0, float y1)
+    {
+        Body.Cylinder(new Vector3(x, y0, z), new Vector3(x, y1, z), 0.022f, 6, Chrome);
+        Body.Beam(new Vector3(x, y0, z), new Vector3(x, y0, z + 0.08f), 0.03f, 0.03f, Chrome);
+        Body.Beam(new Vector3(x, y1, z), new Vector3(x, y1, z + 0.08f), 0.03f, 0.03f, Chrome);
     }
 
     public void Mudflap(float x, float z, float yTop, float width = 0.5f)

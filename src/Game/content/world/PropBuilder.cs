@@ -142,8 +142,21 @@ public static class PropBuilder
                     g.Box(new Vector3(x, 0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f), new Color(0.5f, 0.52f, 0.55f));
                 WorldColliders.Box(go, new Vector3(0, 0.45f, 0.05f), new Vector3(len, 0.9f, 0.3f));
                 break;
+            case "bollards":
+                // Yellow posts with a black band and a reflective cap, every metre and a half.
+                var bp = mesh[WorldMaterials.Painted];
+                int posts = Math.Max(2, (int)MathF.Round(len / 1.5f) + 1);
+                for (int i = 0; i < posts; i++)
+                {
+                    var at = new Vector3(-hl + len * i / (posts - 1), 0, 0);
+                    bp.Cylinder(at, at + new Vector3(0, 0.62f, 0), 0.09f, 8, YardPaintBuilder.Yellow, smooth: false);
+                    bp.Cylinder(at + new Vector3(0, 0.62f, 0), at + new Vector3(0, 0.78f, 0), 0.09f, 8, new Color(0.1f, 0.1f, 0.11f), smooth: false);
+                    bp.Cylinder(at + new Vector3(0, 0.78f, 0), at + new Vector3(0, 0.95f, 0), 0.09f, 8, YardPaintBuilder.Yellow, new Color(0.95f, 0.95f, 0.95f), smooth: false);
+                }
+                WorldColliders.Box(go, new Vector3(0, 0.48f, 0), new Vector3(len + 0.2f, 0.95f, 0.2f));
+                break;
             case var other:
-                throw new LevelDataException($"field 'type' should be jersey, striped or guardrail, not '{other}'");
+                throw new LevelDataException($"field 'type' should be jersey, striped, guardrail or bollards, not '{other}'");
         }
         mesh.AddTo(go);
         return go;

@@ -36,6 +36,8 @@ public static class WorldKinds
             ["signpost"] = PropBuilder.Signpost,
             ["bench"] = PropBuilder.Bench,
             ["container"] = PropBuilder.Container,
+            ["yard_paint"] = YardPaintBuilder.Paint,
+            ["kerb_island"] = YardPaintBuilder.Island,
         };
 
     /// <summary>A seed that stays the same for the same object in every run (its name and place).</summary>

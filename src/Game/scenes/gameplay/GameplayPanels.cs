@@ -12,13 +12,39 @@ internal static class GameplayPanels
     // Three in a row leave a margin inside the card.
     static readonly Vector2 WideButton = new(270, 100);
 
+    static int noticeFor = -1;
+    static string notice = "";
+
+    /// <summary>What watching the offer's ad pays, made once per amount.</summary>
+    static string RewardNotice(int reward)
+    {
+        if (reward != noticeFor)
+        {
+            noticeFor = reward;
+            notice = reward > 0 ? "Watch it to the end for " + reward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " more coins." : "Watch it to the end for a bonus.";
+        }
+        return notice;
+    }
+
     public static void Build(Vorn_GameController c)
     {
         var ge = c.Game_Elements;
         var canvas = UiKit.Canvas("PanelsCanvas", 10);
         var t = canvas.transform;
 
+        // A player's own level: no reward, no next level; the card says whose level it was.
+        if (Session.GameManager.Instance.CustomLevel is { } custom)
+        {
+            var (root, card) = Card(t, "LevelComplete", "LEVEL COMPLETE!", UiTheme.Good);
+            UiKit.Text(card, "CustomTitle", custom.Title, UiTheme.HeadingSize, UiKit.Center, new Vector2(860, 80), new Vector2(0, -120), UiTheme.Text, bold: true);
+            UiKit.Text(card, "CustomNote", "Your own level: it pays no coins and unlocks nothing.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 100), new Vector2(0, 0), UiTheme.TextDim);
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            FirstFocus(card, nameof(c.RetryLevel));
+            ge.LevelComplete = root;
+        }
         // Level complete: reward, coins, double reward, next, retry, menu.
+        else
         {
             var (root, card) = Card(t, "LevelComplete", "LEVEL COMPLETE!", UiTheme.Good);
             RewardRow(card, "REWARD", out var rewardText);
@@ -58,12 +84,19 @@ internal static class GameplayPanels
             ge.GameOverText = UiKit.Text(reason.transform, "GameOverText", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 100), color: UiTheme.Text, bold: true);
             ge.ReasonObject = reason;
             reason.SetActive(false);
-            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
-                (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
-                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
-            // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
-            var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
-            skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
+            // A player's own level has no next level to skip to.
+            if (Session.GameManager.Instance.CustomLevel != null)
+                ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                    (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            else
+            {
+                ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                    (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
+                    (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+                // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
+                var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
+                skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
+            }
             FirstFocus(card, nameof(c.RetryLevel));
             RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
             ge.LevelFailed = root;
@@ -80,6 +113,7 @@ internal static class GameplayPanels
             }, default, UiTheme.Accent).focusPriority = 10;
             UiKit.Button(col.transform, nameof(c.RetryLevel), "RESTART", UiKit.Center, new Vector2(420, 100), c.RetryLevel, default, UiTheme.PanelLight);
             UiKit.Button(col.transform, nameof(c.MainMenu), "MAIN MENU", UiKit.Bottom, new Vector2(420, 100), c.MainMenu, default, UiTheme.PanelLight);
+            PauseCameraSettings.Build(t, root, card);
             ge.PauseMenu = root;
         }
 
@@ -98,11 +132,16 @@ internal static class GameplayPanels
 
         // Rewarded-interstitial countdown and its confirmation.
         {
+            // The offer says plainly that an ad will play and what watching it pays, and the way out stays in
+            // view for the whole countdown.
             var root = UiKit.Panel(t, "CountdownForRewardedInterAd", UiTheme.Shade).gameObject;
-            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(760, 420), UiTheme.Panel, radius: 30f);
-            UiKit.Text(card.transform, "Heading", "BONUS REWARD VIDEO IN", UiTheme.HeadingSize, UiKit.Top, new Vector2(700, 90), new Vector2(0, 40), UiTheme.Text, bold: true);
-            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 150f, UiKit.Center, new Vector2(400, 180), new Vector2(0, 40), UiTheme.Accent, bold: true);
-            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(300, 70), c.Continue, new Vector2(0, -24), UiTheme.PanelLight, UiTheme.SmallSize);
+            var card = UiKit.Image(root.transform, "Card", UiKit.Center, new Vector2(820, 520), UiTheme.Panel, radius: 30f);
+            UiKit.Text(card.transform, "Heading", "DOUBLE YOUR REWARD?", UiTheme.HeadingSize, UiKit.Top, new Vector2(760, 80), new Vector2(0, 34), UiTheme.Accent, bold: true);
+            UiKit.Text(card.transform, "AdNotice", "An ad will play in", UiTheme.BodySize, UiKit.Top, new Vector2(760, 50), new Vector2(0, 112), UiTheme.Text);
+            ge.CountdownText = UiKit.Text(card.transform, "CountdownText", "03", 130f, UiKit.Center, new Vector2(400, 150), new Vector2(0, -10), UiTheme.Accent, bold: true);
+            var pays = UiKit.Text(card.transform, "RewardNotice", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(760, 50), new Vector2(0, -130), UiTheme.Text);
+            pays.gameObject.AddComponent<BoundText>(b => b.Value = () => RewardNotice(c.LevelReward()));
+            UiKit.Button(card.transform, nameof(c.Continue), "NO THANKS", UiKit.Bottom, new Vector2(340, 84), c.Continue, new Vector2(0, -28), UiTheme.PanelLight, UiTheme.BodySize);
             root.SetActive(false);
             ge.CountdownForRewardedInterAd = root;
         }

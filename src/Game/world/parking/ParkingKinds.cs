@@ -90,6 +90,7 @@ public static class ParkingKinds
         effect.SetActive(false);
 
         var end = new GameObject("EndPoint", go.transform);
+        Gantry(go, w, len, front);
 
         var particles = new GameObject("Particles", go.transform);
         particles.transform.localPosition = new Vector3(0f, 6f, front - len / 2f);
@@ -176,6 +177,51 @@ public static class ParkingKinds
     }
 
     static Material? paint;
+
+    /// <summary>
+    /// A portal over the mouth of the bay: striped posts and a lit blue board with a big P high enough for a rig
+    /// to pass under, so the bay a level wants reads from across the yard and the driver has a gate to aim at.
+    /// </summary>
+    static void Gantry(GameObject bay, float w, float len, float front)
+    {
+        float x = w / 2f + 0.75f, z = front - len - 0.8f;
+        const float top = 7.3f, cy = 6.2f, bh = 1.8f;
+        var mesh = ModelParts.Cached($"bay gantry {w:0.##}x{len:0.##}", () =>
+        {
+            var mb = new MeshBuilder();
+            foreach (var s in new[] { -1f, 1f })
+            {
+                for (int i = 0; i < 9; i++)
+                    mb.Box(new Vector3(s * x, 0.4f + i * 0.8f, z), new Vector3(0.24f, 0.8f, 0.24f), i % 2 == 0 ? YardPaintBuilder.Yellow : new Color(0.1f, 0.1f, 0.11f));
+                mb.Box(new Vector3(s * x, 0.05f, z), new Vector3(0.6f, 0.1f, 0.6f), new Color(0.55f, 0.56f, 0.58f));
+            }
+            mb.Box(new Vector3(0f, top + 0.15f, z), new Vector3(2f * x + 0.3f, 0.3f, 0.3f), new Color(0.2f, 0.21f, 0.23f));
+            return mb.ToMesh("bay gantry");
+        });
+        var board = ModelParts.Cached($"bay board {w:0.##}x{len:0.##}", () =>
+        {
+            var mb = new MeshBuilder();
+            float bw = MathF.Min(w + 0.8f, 4.4f);
+            mb.Box(new Vector3(0f, cy, z), new Vector3(bw, bh, 0.16f), new Color(0.08f, 0.3f, 0.78f));
+            mb.Box(new Vector3(0f, (top + cy + bh / 2f) / 2f, z), new Vector3(bw * 0.6f, top - cy - bh / 2f, 0.08f), new Color(0.2f, 0.21f, 0.23f));
+            // Lettered on both faces: a bay met from the side or seen in the park shot still shows what it is.
+            foreach (var face in new[] { -1f, 1f })
+            {
+                mb.Box(new Vector3(0f, cy, z + face * 0.085f), new Vector3(bw - 0.16f, bh - 0.16f, 0.01f), new Color(0.12f, 0.38f, 0.9f));
+                PaintFont.Paint(mb, "P", new Vector3(0f, cy, z + face * 0.095f), Vector3.UnitY, -face * Vector3.UnitX, bh * 0.75f, Color.white, face * Vector3.UnitZ);
+            }
+            return mb.ToMesh("bay board");
+        });
+        var frame = new GameObject("BayGantry", bay.transform);
+        Renderer(frame, null, mesh, ModelMaterials.Painted("bay gantry"));
+        Renderer(frame, "Board", board, Board());
+        foreach (var s in new[] { -1f, 1f })
+            WorldColliders.Box(frame, new Vector3(s * x, top / 2f, z), new Vector3(0.3f, top, 0.3f));
+    }
+
+    static Material? board;
+
+    static Material Board() => board ??= new Material("Bay board", Color.white) { Unlit = true, Emission = 1f };
 
     static Material GameplayMarkersPaint() => paint ??= new Material("Bay paint", Color.white) { Emission = 0.25f };
 

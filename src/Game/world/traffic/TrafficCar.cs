@@ -6,7 +6,7 @@ namespace Haulvane.Game.World.Traffic;
 /// <summary>
 /// One car of the town's traffic, tagged "TrafficCar": a kinematic body with a box collider, so the truck runs
 /// into it, driven along the lanes by the <see cref="TrafficSystem"/> that made it. It halts a moment when the
-/// truck hits it.
+/// truck hits it; a hard enough knock shoves it off its lane and leaves it standing there.
 /// </summary>
 public sealed class TrafficCar : Behaviour
 {
@@ -45,6 +45,28 @@ public sealed class TrafficCar : Behaviour
     internal Rigidbody? body;
     internal bool solid = true;
     internal TrafficCarSound? sound;
+
+    internal Vector3 knockVelocity;
+    internal float knockSpin;
+
+    /// <summary>Whether it is still sliding aside after the truck ran into it.</summary>
+    public bool knocked => knockVelocity != Vector3.Zero;
+
+    /// <summary>
+    /// Shoved by the truck: it slides off at <paramref name="velocity"/> (m/s), turning <paramref name="spinDegrees"/>
+    /// a second, and stops where friction leaves it, out of the traffic from then on.
+    /// </summary>
+    public void Knock(Vector3 velocity, float spinDegrees)
+    {
+        if (!float.IsFinite(velocity.X + velocity.Z + spinDegrees)) return;
+        knockVelocity = new Vector3(velocity.X, 0f, velocity.Z);
+        knockSpin = spinDegrees;
+        parked = true;
+        speed = 0f;
+        halt = 2.5f;
+        // While it slides clear it lets the truck by, instead of standing in its way as a moving wall.
+        squeezeUntil = Time.time + 1f;
+    }
 
     /// <summary>Whether it takes part in the physics now: only cars near the truck need to, the rest just drive.</summary>
     public bool isSolid => solid;

@@ -274,6 +274,7 @@ public sealed class TrafficSystem : Behaviour
     void Drive(int i, float dt, float now)
     {
         var car = cars[i];
+        if (car.knocked) { Slide(car, dt); return; }
         if (car.parked) { car.speed = 0f; car.blockedBy = TrafficBlocker.None; return; }
 
         float gap = ClearAhead(i, car, now, out int blocker, out var kind);
@@ -443,6 +444,30 @@ public sealed class TrafficSystem : Behaviour
         car.fromNode = node;
         car.lane = lane;
         car.piece = turn;
+    }
+
+    /// <summary>A car shoved by the truck slides on, turning, until friction or a wall stops it.</summary>
+    void Slide(TrafficCar car, float dt)
+    {
+        const float Friction = 4f;
+        var v = car.knockVelocity;
+        float s = v.Length();
+        float left = MathF.Max(0f, s - Friction * dt);
+        var eye = car.position + Vector3.UnitY * 0.6f;
+        bool wall = Physics.Raycast(eye, v, out var hit, s * dt + car.width * 0.5f + 0.1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                    && hit.collider.attachedRigidbody == null;
+        if (left <= 0.05f || wall)
+        {
+            car.knockVelocity = Vector3.Zero;
+            return;
+        }
+        car.position += v * dt;
+        car.knockVelocity = v * (left / s);
+        float yaw = MathF.Atan2(car.forward.X, car.forward.Z) + car.knockSpin * MathUtil.Deg2Rad * dt * (left / MathF.Max(s, 1e-3f));
+        car.forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var t = car.transform;
+        t.localPosition = car.position;
+        t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 
     void Place(TrafficCar car)
