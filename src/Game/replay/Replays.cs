@@ -103,6 +103,8 @@ public static class Replays
 
     static void BeginRun(Engine e)
     {
+        // A player's own level pays, unlocks and records nothing: its runs are not kept either.
+        if (GameManager.Instance.CustomLevel != null) return;
         // Each run draws from a seed of its own, so it can be played again from that seed alone.
         int seed = runIndex == 0 ? baseSeed : unchecked(baseSeed * 486187739 + runIndex * 16777619);
         runIndex++;

@@ -98,7 +98,8 @@ internal static class GameplayPanels
                 skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
             }
             FirstFocus(card, nameof(c.RetryLevel));
-            RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
+            // A player's own level is not recorded: nothing to watch.
+            if (Session.GameManager.Instance.CustomLevel == null) RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
             ge.LevelFailed = root;
         }
 
