@@ -79,7 +79,7 @@ public static class RecordingFigures
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"recording City{level}: {frames} frames timed, {recorded} recorded in all; frame median {medianFrame:0.000} ms, recorder median {medianTap:0.00} us ({medianTap / 10 / medianFrame:0.00} % of the frame), mean {tapUs.Average():0.00} us; {allocPerFrame:0.0} B allocated a frame; replay kept: {size} bytes"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"summary {{\"recordingLevel\":\"City{level}\",\"recorderMedianUs\":{medianTap:0.00},\"recorderShareOfFrame\":{medianTap / 1000 / medianFrame:0.0000},\"recorderAllocBytesPerFrame\":{allocPerFrame:0.0},\"replayBytes\":{size},\"recordedFrames\":{recorded}}}"));
+                $"bench {{\"bench\":\"recording\",\"recordingLevel\":\"City{level}\",\"recorderMedianUs\":{medianTap:0.00},\"recorderShareOfFrame\":{medianTap / 1000 / medianFrame:0.0000},\"recorderAllocBytesPerFrame\":{allocPerFrame:0.0},\"replayBytes\":{size},\"recordedFrames\":{recorded}}}"));
             return 0;
         }
         finally
