@@ -21,6 +21,8 @@ public static class WorldMaterials
 
         public readonly Material Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
         public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles, Gravel;
+        /// <summary>What a winter level builds with instead: snowed over for good, never swapped by a weather.</summary>
+        public readonly Dictionary<Material, Material> Winter = new(ReferenceEqualityComparer.Instance);
         public readonly Lazy<Material> Signs, Shopfronts;
         public readonly Lazy<Material>[] Facades, LitFacades;
 
@@ -41,6 +43,15 @@ public static class WorldMaterials
             Corrugated = Textured("Corrugated", WorldTextures.Corrugated());
             Tiles = Textured("Tiles", WorldTextures.Tiles());
             Gravel = Textured("Gravel", WorldTextures.Gravel());
+            Winter[Road] = Textured("Winter Road", RoadSnow);
+            Winter[Floor] = Textured("Winter Floor", FloorSnow);
+            Winter[PumpFloor] = Textured("Winter PumpFloor", FloorSnow);
+            Winter[Grass] = Textured("Winter Grass", GrassSnow);
+            Winter[Fountain] = Textured("Winter Fountain", FountainSnow);
+            Winter[House] = Textured("Winter House", HouseSnow);
+            Winter[Tree] = Textured("Winter Tree", TreeSnow);
+            Winter[Gravel] = Textured("Winter Gravel", WorldTextures.GravelSnow());
+            Winter[Rock] = Textured("Winter Rock", WorldTextures.RockSnow());
             // The picture-heavy textures are drawn when a level first uses them.
             Signs = new(() => Textured("Signs", WorldTextures.Signs()), LazyThreadSafetyMode.ExecutionAndPublication);
             Shopfronts = new(() => Textured("Shopfronts", WorldTextures.Shopfronts()), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -110,6 +121,9 @@ public static class WorldMaterials
         s.House.mainTexture = snow ? s.HouseSnow : s.HouseNormal;
         s.Tree.mainTexture = snow ? s.TreeSnow : s.TreeNormal;
     }
+
+    /// <summary>The material a winter level wears in place of <paramref name="summer"/> (itself when snow does not change it).</summary>
+    public static Material Winter(Material summer) => S.Winter.TryGetValue(summer, out var w) ? w : summer;
 
     // ---- the rest ----
 
