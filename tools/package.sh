@@ -26,6 +26,14 @@ for rid in "${rids[@]}"; do
   dotnet publish "$src/src/Desktop/Haulvane.csproj" -c Release -r "$rid" --self-contained true \
     -p:DebugType=none -p:DebugSymbols=false -o "$stage" -nologo -v q
   cp "$here/README-player.txt" "$stage/README.txt"
+  # How to make levels of one's own: the README's section, so players have the format beside the game.
+  python3 - "$root/README.md" > "$stage/LEVELS.txt" <<'PY'
+import sys
+text = open(sys.argv[1], encoding="utf-8").read()
+start = text.index("## Levels of your own")
+end = text.find("\n## ", start + 1)
+print(text[start:end if end > 0 else len(text)].strip())
+PY
   if [ "$rid" = linux-x64 ]; then
     python3 "$here/make_icon.py" "$stage/haulvane.png" 256
     cp "$here/haulvane.desktop" "$stage/haulvane.desktop"

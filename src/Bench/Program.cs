@@ -27,6 +27,7 @@ public static class Program
         int seed = 1;
         string? only = null;
         bool coldLoad = false;
+        int? cars = null, walkers = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -36,8 +37,10 @@ public static class Program
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level" or "levels": only = args[i + 1]; i++; break;
                 case "--cold-load": coldLoad = true; break;
+                case "--cars" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c >= 0: cars = c; i++; break;
+                case "--walkers" when i + 1 < args.Length && int.TryParse(args[i + 1], out var wk) && wk >= 0: walkers = wk; i++; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels] [--cold-load]   |   haulvane-bench --windowed [...] (under xvfb-run)");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels] [--cold-load] [--cars N] [--walkers N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
@@ -49,10 +52,11 @@ public static class Program
         if (only == "levels") return AllLevelsFigures.Run(Math.Min(frames, 1200), MathF.Min(warmup, 3f), seed);
 
         Result? range = null, physics = null, level = null;
+        Crowd? crowd = null;
         if (only is null or "range")
             range = Run("driving range, busy", frames, warmup, seed, host =>
             {
-                DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = 20, Pedestrians = 10 };
+                DrivingRangeScene.Options = new DrivingRangeOptions { Trailers = 2, TrafficCars = cars ?? 20, Pedestrians = walkers ?? 10 };
                 RunState.Autopilot = true;
                 host.Start(DrivingRangeScene.Name);
             });
@@ -62,18 +66,20 @@ public static class Program
                 RunState.Autopilot = true;
                 host.Start(BenchCity.Name);
             });
-        var (cityLevel, cars, walkers) = CityLevelFigures.Busiest();
+        var (cityLevel, levelCars, levelWalkers) = CityLevelFigures.Busiest();
         if (only is null or "level")
         {
-            Console.WriteLine($"busiest City level: City{cityLevel} ({cars} traffic cars, {walkers} pedestrians)");
+            Console.WriteLine($"busiest City level: City{cityLevel} ({cars ?? levelCars} traffic cars, {walkers ?? levelWalkers} pedestrians)");
             level = Run($"gameplay, City{cityLevel}", frames, warmup, seed, host =>
             {
                 RunState.Autopilot = true;
+                crowd = Crowd.Apply(cars, walkers);
                 if (!CityLevelFigures.Apply(cityLevel)) throw new InvalidOperationException("cannot start City" + cityLevel);
                 if (!coldLoad) CityLevelFigures.PrewarmAsTheConsentScreenDoes();
                 return CityLevelFigures.LoadLevel(host, () => host.Start("GamePlay"));
             }, host => CityLevelFigures.LoadLevel(host, () => SceneManager.LoadScene("GamePlay")));
         }
+        crowd?.Dispose();
         var results = new[] { range, physics, level }.OfType<Result>().ToList();
 
         Console.WriteLine();
@@ -104,7 +110,10 @@ public static class Program
             Field("cityLevelLoadMs", level.LoadMs, "0.0");
             Field("cityLevelReloadMs", level.ReloadMs, "0.0");
         }
-        Console.WriteLine("summary {" + string.Join(",", fields) + "}");
+        fields.Add($"\"cars\":{(cars?.ToString(CultureInfo.InvariantCulture) ?? "null")}");
+        fields.Add($"\"walkers\":{(walkers?.ToString(CultureInfo.InvariantCulture) ?? "null")}");
+        if (range != null) Field("drivingRangeAllocBytesPerFrame", range.AllocBytesPerFrame, "0");
+        Console.WriteLine("bench {\"bench\":\"headless\"," + string.Join(",", fields) + "}");
         return 0;
     }
 

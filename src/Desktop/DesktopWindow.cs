@@ -58,7 +58,8 @@ public sealed class DesktopWindow : IDisposable
         this.uncapped = uncapped;
         var display = engine.Display;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling for the window: the high level smooths its 3D picture itself.
+        var flags = ConfigFlags.ResizableWindow;
         appliedVsync = !uncapped && display.vsync;
         if (appliedVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -243,7 +244,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Draws the frame the engine just simulated, then brings the audio in step with it.</summary>
     public void Draw()
     {
+        long c0 = Stopwatch.GetTimestamp();
         scene.Collect(engine);
+        collectTicks = Stopwatch.GetTimestamp() - c0;
         double now = clock.Elapsed.TotalSeconds;
         // Only an interface with no world behind it can be at rest; a frame that would look like the last
         // drawn one is left undrawn (the window keeps showing it), but the menu is still drawn now and then.
@@ -276,7 +279,7 @@ public sealed class DesktopWindow : IDisposable
             presentTicks = Stopwatch.GetTimestamp() - t0;
         }
         audio.Update(engine.Audio, engine.Time.unscaledDeltaTime);
-        world.EndFrame();
+        world.EndFrame(scene);
     }
 
     long worldTicks, uiTicks, presentTicks;
@@ -285,9 +288,21 @@ public sealed class DesktopWindow : IDisposable
     public (double world, double ui, double present) LastFrameTimes =>
         (worldTicks * 1000.0 / Stopwatch.Frequency, uiTicks * 1000.0 / Stopwatch.Frequency, presentTicks * 1000.0 / Stopwatch.Frequency);
 
+    /// <summary>Draws the world alone with raylib's default shader (the benchmark's floor): no interface.</summary>
+    public bool Plain { get => world.Plain; set => world.Plain = value; }
+
+    long prepTicks, collectTicks;
+    static readonly bool ProfileUi = Environment.GetEnvironmentVariable("HAULVANE_RENDER_PROFILE") == "1";
+    double uiMs; int uiFrames;
+
+    /// <summary>Milliseconds of C# work last frame before the picture goes to the card: scene walk, culling, batching, interface.</summary>
+    public double LastPrepMs => prepTicks * 1000.0 / Stopwatch.Frequency;
+
     void RenderFrame()
     {
+        long c0 = Stopwatch.GetTimestamp();
         scene.Collect(engine);
+        collectTicks = Stopwatch.GetTimestamp() - c0;
         RenderCollected();
     }
 
@@ -297,11 +312,15 @@ public sealed class DesktopWindow : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         world.Render(engine, scene, w, h);
         Rlgl.DrawRenderBatchActive();
+        if (ProfileUi) Gl.Finish();
+        double u0 = ProfileUi ? Benchmarks.ThreadClock.NowMs() : 0;
         long t1 = Stopwatch.GetTimestamp();
-        ui.Draw(scene);
+        if (!Plain) ui.Draw(scene);
         Rlgl.DrawRenderBatchActive();
+        if (ProfileUi) { Gl.Finish(); uiMs += Benchmarks.ThreadClock.NowMs() - u0; if (++uiFrames % 120 == 0) { Console.WriteLine($"ui ms {uiMs / 120:0.00}"); uiMs = 0; } }
         worldTicks = t1 - t0;
         uiTicks = Stopwatch.GetTimestamp() - t1;
+        prepTicks = collectTicks + world.PrepTicks + uiTicks;
     }
 
     public void RequestScreenshot(string path) => pendingShot = path;

@@ -14,6 +14,7 @@ public sealed class Options
     public string? Script;
     public string? Screenshot;
     public string? AudioOut;
+    public string? CheckLevel;
     public int Width = 1280, Height = 720;
     /// <summary>The command line gave the window's size (else the player's saved size is used).</summary>
     public bool SizeGiven;
@@ -34,6 +35,7 @@ public sealed class Options
                         [--mode City|Parking|Offroad|Free --level N [--truck I]] [--autopilot]
                         [--script FILE] [--screenshot FILE] [--audio-out FILE.wav] [--width W --height H] [--fullscreen]
                         [--seed N] [--help]
+               haulvane --check-level FILE
 
           --data-dir DIR     where the save file, preferences and logs live
                              (default: $HAULVANE_DATA_DIR, else the user's local data folder/Haulvane)
@@ -51,6 +53,8 @@ public sealed class Options
           --width W --height H  window size (default: the size saved in the settings, else 1280x720);
                              --fullscreen starts fullscreen
           --seed N           random seed (default 1)
+          --check-level FILE check a level file made for the levels folder and list every problem
+                             with its line and object; exit 2 when it has any, 0 when it is clean
 
         On exit the last line is `summary {json}`. Exit codes: 0 ok, 1 crash, 2 bad arguments or the data
         folder in use by another copy of the game, 3 script failure.
@@ -87,6 +91,7 @@ public sealed class Options
                 case "--mode": o.Mode = Next(); if (o.Mode == null) { error = "--mode needs City, Parking, Offroad or Free"; return null; } break;
                 case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file"; return null; } break;
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
+                case "--check-level": o.CheckLevel = Next(); if (string.IsNullOrWhiteSpace(o.CheckLevel)) { error = "--check-level needs a level file"; return null; } break;
                 case "--audio-out": o.AudioOut = Next(); if (string.IsNullOrWhiteSpace(o.AudioOut)) { error = "--audio-out needs a WAV file"; return null; } break;
                 case "--seconds":
                     {
@@ -108,6 +113,8 @@ public sealed class Options
         if (o.Mode != null && o.Level == null && !o.Mode.Equals("Free", StringComparison.OrdinalIgnoreCase)) { error = "--mode needs --level"; return null; }
         if (o.Level != null && o.Mode == null) { error = "--level needs --mode"; return null; }
         if (o.Mode != null && o.Scene != null) { error = "--scene and --mode cannot be combined"; return null; }
+        if (o.CheckLevel != null && (o.Mode != null || o.Scene != null || o.Script != null || o.Autopilot))
+        { error = "--check-level checks a file and plays nothing: it cannot be combined with --mode, --scene, --script or --autopilot"; return null; }
         return o;
     }
 

@@ -67,6 +67,7 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Options.Usage); return 0; }
+        if (o.CheckLevel != null) return CheckLevel(o, ref host, ref spareDir);
 
         ScriptRunner? script = null;
         if (o.Script != null)
@@ -108,6 +109,12 @@ public static class Program
         engine.App.ScreenWidth = o.Width;
         engine.App.ScreenHeight = o.Height;
         RunState.Autopilot = o.Autopilot;
+        if (!o.Headless)
+        {
+            // The levels folder's button shows it in the file manager, when the system has one.
+            engine.App.FolderLauncher = UrlOpener.LaunchFolder;
+            engine.App.FolderOpenerAvailable = UrlOpener.CanShowFolders;
+        }
         if (locked == DataDirectoryLock.Outcome.Unavailable) engine.Log.Warning($"No lock on the data folder ({lockError}); a second copy of the game would not be stopped.");
 
         string first = o.Scene ?? "Consent";
@@ -134,6 +141,28 @@ public static class Program
         }
 
         return o.Headless ? RunHeadless(host, o, script, first, recording) : RunWindowed(host, o, script, first, recording);
+    }
+
+    /// <summary>
+    /// Checks a level file as the game checks the files of its levels folder and lists every problem, one a line
+    /// ("FILE:LINE: 'object': what is wrong"). Its engine lives in a folder of its own: the player's data is not touched.
+    /// </summary>
+    static int CheckLevel(Options o, ref HeadlessHost? host, ref string? spareDir)
+    {
+        var path = o.CheckLevel!;
+        spareDir = Path.Combine(Path.GetTempPath(), "haulvane-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameManager.BeginNewProcess();
+        host = new HeadlessHost(spareDir, o.Seed, GameSetup.Install);
+        host.Engine.Log.EchoInfo = false;
+        var report = Haulvane.Game.Content.LevelCheck.CheckFile(path);
+        foreach (var p in report.Problems) Console.Out.WriteLine(p.Describe(path));
+        if (!report.Ok)
+        {
+            Console.Out.WriteLine($"{path}: {report.Problems.Count} {(report.Problems.Count == 1 ? "problem" : "problems")}: the game lists this level with its first problem and does not play it");
+            return 2;
+        }
+        Console.Out.WriteLine($"{path}: ok: {report.Mode?.ToString().ToLowerInvariant()} level \"{report.Title}\", {report.Objects} objects");
+        return 0;
     }
 
     /// <summary>Whether the run has reached its natural end: quit, time up, script done, or an autopiloted level over.</summary>
@@ -183,6 +212,7 @@ public static class Program
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
         if (!host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;
+        bool drawn = false;
         while (!window.ShouldClose && !Done(host, o, script, limit))
         {
             float dt = window.BeginFrame();
@@ -190,6 +220,12 @@ public static class Program
             if (script?.Failure != null) break;
             host.Engine.Step(dt);
             window.Draw();
+            if (!drawn)
+            {
+                drawn = true;
+                var age = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                host.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window: first frame drawn {age.TotalMilliseconds:0} ms after the process started"));
+            }
             host.Engine.EndFrame();
             // A script is a player's session: once it has played out (its last frame drawn) the run ends, as headless.
             if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;

@@ -75,6 +75,7 @@ public sealed class NavigationTests : IDisposable
         window.AddComponent<RectTransform>().Stretch();
         window.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
         MakeButton(window.transform, "WindowOk", new Vector2(800, 500));
+        MakeButton(window.transform, "WindowClose", new Vector2(1500, 50), priority: -1);
         window.SetActive(false);
     }
 
@@ -91,7 +92,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData("Left Down Down Down Down Down", "Shy")]  // ... to its end, then lets the focus move on
     [InlineData("Tab", "Right")]
     [InlineData("Shift+Tab", "Left")]
-    [InlineData("Shift+Tab Shift+Tab", "Shy")]     // round the end; never given the focus, but reachable
+    [InlineData("Shift+Tab Shift+Tab", "Shy")]     // round the end: not given the focus while others can take it, but reachable
     [InlineData("pad:DpadLeft stick:Down", "Slider")]
     public void The_focus_moves_to_the_nearest_control_that_way_over_every_kind_of_control(string keys, string focused)
     {
@@ -134,11 +135,14 @@ public sealed class NavigationTests : IDisposable
         Obj("Window").SetActive(true);
         f.Host.Frame();
         Assert.Equal("WindowOk", KeySequence.Focused);
-        // What the window covers is out of reach.
-        KeySequence.Play(f.Host, "Left Up Tab", 0.05f);
+        // What the window covers is out of reach; its close button is not, but comes second.
+        KeySequence.Play(f.Host, "Left Down", 0.05f);
         Assert.Equal("WindowOk", KeySequence.Focused);
         KeySequence.Play(f.Host, "Enter", 0.05f);
         Assert.Equal(new[] { "WindowOk" }, pressed);
+        Obj("WindowOk").SetActive(false);
+        f.Host.Frame();
+        Assert.Equal("WindowClose", KeySequence.Focused);
         Obj("Window").SetActive(false);
         f.Host.Frame();
         Assert.Equal("Right", KeySequence.Focused);

@@ -1,4 +1,5 @@
 using Haulvane.Game.Frontend;
+using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
 
 namespace Haulvane.Tests.Frontend;
@@ -40,6 +41,11 @@ public sealed class KeyboardNavigationTests : IDisposable
     [InlineData("MainMenu", "Up Enter Down", "ToggleMusic")]
     [InlineData("MainMenu", "Up Enter Escape", "Settings")]
     [InlineData("MainMenu", "Down Enter", "ClaimReward")]
+    [InlineData("MainMenu", "Down Enter Enter", "CollectReward")]
+    [InlineData("MainMenu", "Down Down Enter", "OnclickStars3")]
+    [InlineData("MainMenu", "Down Down Enter Enter", "ThankYou")]
+    [InlineData("MainMenu", "Down Down Enter Right Right Enter", "ShowRateUs")]
+    [InlineData("MainMenu", "Down Down Enter Escape", "ShowRateUsTrue")]
     [InlineData("MainMenu", "pad:DpadDown pad:DpadRight", "ShowHelp")]
     [InlineData("MainMenu", "stick:Down", "ShowDailyRewardsPanelTrue")]
     [InlineData("MainMenu", "pad:DpadDown pad:A", "ClaimReward")]
@@ -79,6 +85,22 @@ public sealed class KeyboardNavigationTests : IDisposable
         Assert.True(f.Host.RunUntilScene(next, 2));
         // Accepting is remembered; not now asks again next time.
         Assert.Equal(pressed == "Yes" ? 1 : 0, PlayerPrefs.GetInt("IsFirsttime"));
+    }
+
+    [Theory]
+    [InlineData(GameManager.ModeType.Parking, 14, "modeSelection3")]
+    [InlineData(GameManager.ModeType.Offroad, 33, "modeSelection0")]
+    [InlineData(GameManager.ModeType.Offroad, 0, "modeSelection1")]
+    public void The_mode_panel_starts_on_the_mode_played_last_and_on_City_before_any(GameManager.ModeType mode, int level, string focused)
+    {
+        f.Start("MainMenu");
+        // As the session stands after a level of that mode (level 0: nothing chosen yet this run).
+        GameManager.Instance.modeType = mode;
+        GameManager.Instance.CurrentLevel = level;
+        f.Click("PlayBtn");
+        Assert.True(f.Host.RunUntilScene("LevelSelection", 5));
+        f.Host.RunSeconds(1f);
+        Assert.Equal(focused, KeySequence.Focused);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class RespawnTests : IDisposable
     });
 
     [Fact]
-    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_back_at_the_start_or_the_last_checkpoint_passed()
+    public void The_respawn_key_covers_the_screen_for_a_second_then_puts_the_truck_back_at_the_start_or_the_last_checkpoint_passed_standing()
     {
         f.WithLevel("City2", WithCheckpoint("City2")).Start("City", 2);
         var body = f.Truck.GetComponent<Rigidbody>()!;
@@ -51,11 +51,15 @@ public sealed class RespawnTests : IDisposable
 
         // No checkpoint passed yet: the start marker.
         Respawn(new Vector3(30f, 0.5f, 60f), new Vector3(5f, 0f, 10f), 0f);
-        // Through the checkpoint and on: back at the checkpoint, facing its way, the trailer in line.
+        // Through the checkpoint and on under cruise control: back at the checkpoint, facing its way, the trailer
+        // in line, and standing (cruise off) rather than driving off at the old speed.
         f.PlaceTruck(new Vector3(0f, 0.5f, 80f));
         f.Truck.transform.Find("Trailer")!.localRotation = MathUtil.Yaw(20f);
+        f.Controller.CruiseControlToggle();
+        Assert.True(f.GM.CruiseControl);
         Respawn(new Vector3(40f, 0.5f, 150f), new Vector3(0f, 0f, 80f), 90f);
         Assert.Equal(Quaternion.Identity, f.Truck.transform.Find("Trailer")!.localRotation);
+        Assert.False(f.GM.CruiseControl);
 
         // The cover keeps real time: paused under it, the game still has its truck back after the second.
         f.PlaceTruck(new Vector3(40f, 0.5f, 200f));

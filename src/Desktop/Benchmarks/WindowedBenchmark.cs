@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Haulvane.Game.Frontend;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.Session;
 using Haulvane.Platform.Engine;
@@ -7,57 +8,86 @@ using Raylib_cs;
 
 namespace Haulvane.Desktop.Benchmarks;
 
-/// <summary>The frames of one scene at one quality level; times in milliseconds.</summary>
-public sealed record WindowedSceneFigures(int Quality, double Median, double P95, double WorldMs, double InterfaceMs, double PresentMs,
-    double BytesPerFrame, int DrawCalls);
+/// <summary>
+/// One way of drawing measured over many frames: the window cleared and shown, the scene drawn plainly, or
+/// the scene at a quality level. Times in milliseconds a frame.
+/// </summary>
+public sealed record WindowedSide(string Name, double Median, double P95, double CpuMs, double PrepMs, double BytesPerFrame, int DrawCalls);
 
-/// <summary>What one windowed measurement found; times in milliseconds.</summary>
-public sealed record WindowedBenchmarkResult(int Width, int Height, string Scene, int FramesPerSide, double EmptyMedian, double EmptyP95,
-    IReadOnlyList<WindowedSceneFigures> Scenes, double FirstFrameMs)
+/// <summary>What one windowed measurement found.</summary>
+public sealed record WindowedBenchmarkResult(int Width, int Height, string Scene, int FramesPerSide, WindowedSide Empty, WindowedSide Plain,
+    IReadOnlyList<WindowedSide> Qualities, double FirstFrameMs)
 {
-    static readonly string[] QualityNames = { "low", "medium", "high" };
-
-    /// <summary>The scene's median frame over the empty window's, at the highest quality measured.</summary>
-    public double Ratio => EmptyMedian > 0 && Scenes.Count > 0 ? Scenes[^1].Median / EmptyMedian : double.NaN;
+    /// <summary>A quality level's median frame over the plain scene's.</summary>
+    public double Ratio(WindowedSide s) => Plain.Median > 0 ? s.Median / Plain.Median : double.NaN;
 
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Create(c, $"windowed {Width}x{Height}, {FramesPerSide} frames of each, interleaved in rounds (median / p95 ms):"),
-            string.Create(c, $"  {"empty raylib window",-26}{EmptyMedian,8:0.000}{EmptyP95,9:0.000}"),
+            string.Create(c, $"windowed {Width}x{Height}, {Scene}: {FramesPerSide} frames of each, interleaved in rounds"),
+            string.Create(c, $"  {"",-14}{"median",9}{"p95",9}{"x plain",9}{"x empty",9}{"cpu ms",9}{"prep ms",9}{"draws",7}{"B/frame",9}"),
         };
-        foreach (var s in Scenes)
+        foreach (var s in Sides())
             lines.Add(string.Create(c,
-                $"  {Scene + " " + QualityNames[Math.Clamp(s.Quality, 0, 2)],-26}{s.Median,8:0.000}{s.P95,9:0.000}   ratio {s.Median / EmptyMedian,5:0.00}   world {s.WorldMs:0.00}, interface {s.InterfaceMs:0.00}, present {s.PresentMs:0.00} ms; {s.DrawCalls} draw calls; {s.BytesPerFrame:0} bytes allocated a frame"));
-        lines.Add(string.Create(c, $"  ratio at {QualityNames[Math.Clamp(Scenes[^1].Quality, 0, 2)]} quality: {Ratio:0.00} (we hold ourselves to 3 or less)"));
+                $"  {s.Name,-14}{s.Median,9:0.000}{s.P95,9:0.000}{Ratio(s),9:0.00}{s.Median / Empty.Median,9:0.00}{s.CpuMs,9:0.000}{s.PrepMs,9:0.000}{s.DrawCalls,7}{s.BytesPerFrame,9:0}"));
         lines.Add(string.Create(c, $"  window open to first drawn frame of {Scene}: {FirstFrameMs:0} ms"));
         return string.Join(Environment.NewLine, lines);
     }
 
-    public string SummaryJson()
+    IEnumerable<WindowedSide> Sides()
+    {
+        yield return Empty;
+        yield return Plain;
+        foreach (var q in Qualities) yield return q;
+    }
+
+    /// <summary>The figures as JSON members (no braces), the keys the README lists.</summary>
+    public string JsonMembers()
     {
         var c = CultureInfo.InvariantCulture;
-        var per = string.Join(",", Scenes.Select(s => string.Create(c, $"\"{QualityNames[Math.Clamp(s.Quality, 0, 2)]}\":{s.Median:0.000}")));
-        return string.Create(c, $"{{\"width\":{Width},\"height\":{Height},\"emptyMedianMs\":{EmptyMedian:0.000},\"sceneMedianMs\":{{{per}}},\"ratio\":{Ratio:0.00},\"firstFrameMs\":{FirstFrameMs:0}}}");
+        var parts = new List<string>
+        {
+            $"\"scene\":\"{Scene}\"",
+            string.Create(c, $"\"width\":{Width}"), string.Create(c, $"\"height\":{Height}"), string.Create(c, $"\"framesPerSide\":{FramesPerSide}"),
+            string.Create(c, $"\"emptyMs\":{Empty.Median:0.000}"),
+        };
+        foreach (var s in Sides())
+        {
+            if (s == Empty) continue;
+            parts.Add(string.Create(c, $"\"{s.Name}Ms\":{s.Median:0.000}"));
+            if (s != Plain) parts.Add(string.Create(c, $"\"{s.Name}Ratio\":{Ratio(s):0.000}"));
+            parts.Add(string.Create(c, $"\"{s.Name}CpuMs\":{s.CpuMs:0.000}"));
+            parts.Add(string.Create(c, $"\"{s.Name}PrepMs\":{s.PrepMs:0.000}"));
+            parts.Add(string.Create(c, $"\"{s.Name}DrawCalls\":{s.DrawCalls}"));
+            parts.Add(string.Create(c, $"\"{s.Name}AllocBytesPerFrame\":{s.BytesPerFrame:0}"));
+        }
+        parts.Add(string.Create(c, $"\"plainVsEmpty\":{Plain.Median / Empty.Median:0.000}"));
+        parts.Add(string.Create(c, $"\"firstFrameMs\":{FirstFrameMs:0}"));
+        return string.Join(",", parts);
     }
 }
 
 /// <summary>
-/// Measures drawing in a real window (under Xvfb on a build machine): the median frame of an empty raylib
-/// window and of a scene at the same size, in the same run and the same window, taken in alternating
-/// rounds so a noisy shared machine slows them alike. The scene runs with the autopilot driving and a fixed
-/// simulation step, so every run draws the same frames; the frame cap and vertical sync are off.
+/// Measures drawing in a real window (under Xvfb on a build machine). In one run and one window, taken in
+/// alternating rounds so a noisy shared machine slows them alike: the empty window (cleared and shown), the
+/// scene drawn plainly (the same meshes in the same draw calls with raylib's default shader, no shadows,
+/// lights, fog, sky or interface: what a plain raylib program drawing this scene costs), and the scene as the
+/// game draws it at each quality level. The scene runs with the autopilot driving and a fixed simulation step,
+/// so every run draws the same frames; the frame cap and vertical sync are off.
 /// </summary>
 public static class WindowedBenchmark
 {
+    static readonly string[] QualityNames = { "low", "medium", "high" };
+
     /// <param name="prepare">Called before the scene loads (options for a busier scene).</param>
-    /// <param name="qualities">Quality levels to draw the scene at, each in every round; the last one is the headline.</param>
+    /// <param name="qualities">Quality levels to draw the scene at, each in every round.</param>
+    /// <param name="started">Called once the engine is up, before the scene loads (to watch scene loads).</param>
     public static WindowedBenchmarkResult Run(string dataDir, string scene, int width = 1280, int height = 720, int rounds = 5,
-        int framesPerRound = 60, int warmupFrames = 180, Action? prepare = null, int[]? qualities = null)
+        int framesPerRound = 60, int warmupFrames = 180, Action? prepare = null, int[]? qualities = null, string? label = null, Action? started = null)
     {
-        qualities ??= new[] { 2 };
+        qualities ??= new[] { 0, 1, 2 };
         GameManager.BeginNewProcess();
         RunState.Reset();
         RunState.Autopilot = true;
@@ -69,6 +99,7 @@ public static class WindowedBenchmark
         engine.App.ScreenWidth = width;
         engine.App.ScreenHeight = height;
         using var window = new DesktopWindow(engine, width, height, fullscreen: false, uncapped: true);
+        started?.Invoke();
         if (!host.Start(scene)) throw new InvalidOperationException($"scene '{scene}' is not registered");
 
         void SceneFrame()
@@ -79,50 +110,74 @@ public static class WindowedBenchmark
             engine.EndFrame();
         }
 
+        static void EmptyFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+
         SceneFrame();
         double firstFrame = clock.Elapsed.TotalMilliseconds;
         for (int i = 1; i < warmupFrames; i++) SceneFrame();
 
-        int n = rounds * framesPerRound;
-        var empty = new List<double>(n);
-        var drawn = qualities.Select(_ => new List<double>(n)).ToArray();
-        var world = new double[qualities.Length];
-        var ui = new double[qualities.Length];
-        var present = new double[qualities.Length];
-        var allocated = new long[qualities.Length];
-        var calls = new int[qualities.Length];
-        var t = new Stopwatch();
-        for (int r = 0; r < rounds; r++)
+        // Side 0 the empty window, 1 the plain scene, then the quality levels.
+        int sides = 2 + qualities.Length;
+        var samples = new Side[sides];
+        for (int s = 0; s < sides; s++) samples[s] = new Side(rounds * framesPerRound);
+
+        // Round 0 is not counted: each side's buffers grow to their size in it, and its code is compiled.
+        for (int r = -1; r < rounds; r++)
         {
-            for (int i = 0; i < framesPerRound; i++)
+            for (int s = 0; s < sides; s++)
             {
-                t.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-                empty.Add(t.Elapsed.TotalMilliseconds);
-            }
-            for (int q = 0; q < qualities.Length; q++)
-            {
-                engine.Render.Quality = qualities[q];
-                // A few frames at the new level first: its render targets and shadow map are made then.
-                for (int i = 0; i < 5; i++) SceneFrame();
+                var side = samples[s];
+                bool empty = s == 0;
+                window.Plain = s == 1;
+                // The plain scene draws as far as the highest level does.
+                GraphicsQuality.Apply(s <= 1 ? 2 : qualities[s - 2]);
+                // A few frames first: render targets and shadow maps for the new level are made then.
+                if (!empty) for (int i = 0; i < 5; i++) SceneFrame();
+                if (r < 0)
+                {
+                    for (int i = 0; i < framesPerRound; i++) if (empty) EmptyFrame(); else SceneFrame();
+                    continue;
+                }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < framesPerRound; i++)
                 {
-                    t.Restart();
-                    SceneFrame();
-                    drawn[q].Add(t.Elapsed.TotalMilliseconds);
-                    var ft = window.LastFrameTimes;
-                    world[q] += ft.world; ui[q] += ft.ui; present[q] += ft.present;
+                    long t0 = Stopwatch.GetTimestamp();
+                    double c0 = ThreadClock.NowMs();
+                    if (empty) EmptyFrame(); else SceneFrame();
+                    side.Wall.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                    side.Cpu += ThreadClock.NowMs() - c0;
+                    if (!empty)
+                    {
+                        side.Prep += window.LastPrepMs;
+                        side.Calls = Math.Max(side.Calls, window.LastFrameStats.drawCalls);
+                    }
                 }
-                allocated[q] += GC.GetAllocatedBytesForCurrentThread() - before;
-                calls[q] = Math.Max(calls[q], window.LastFrameStats.drawCalls);
+                side.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        var scenes = qualities.Select((q, i) => new WindowedSceneFigures(q, Percentile(drawn[i], 0.5), Percentile(drawn[i], 0.95),
-            world[i] / n, ui[i] / n, present[i] / n, allocated[i] / (double)n, calls[i])).ToList();
-        return new WindowedBenchmarkResult(width, height, scene, n, Percentile(empty, 0.5), Percentile(empty, 0.95), scenes, firstFrame);
+        window.Plain = false;
+
+        int n = rounds * framesPerRound;
+        WindowedSide Figures(int s, string name)
+        {
+            var x = samples[s];
+            return new WindowedSide(name, Percentile(x.Wall, 0.5), Percentile(x.Wall, 0.95), x.Cpu / n, x.Prep / n, x.Allocated / (double)n, x.Calls);
+        }
+        var levels = qualities.Select((q, i) => Figures(i + 2, QualityNames[Math.Clamp(q, 0, 2)])).ToList();
+        return new WindowedBenchmarkResult(width, height, label ?? scene, n, Figures(0, "empty"), Figures(1, "plain"), levels, firstFrame);
+    }
+
+    sealed class Side(int capacity)
+    {
+        public readonly List<double> Wall = new(capacity);
+        public double Cpu, Prep;
+        public long Allocated;
+        public int Calls;
     }
 
     static double Percentile(List<double> samples, double p)

@@ -45,11 +45,16 @@ internal sealed class XInputPads : IRawPadSource
 
     void Poll()
     {
+        // Asking an empty slot is slow on some systems: those are looked at again only about once a second.
+        var absentUntil = new int[4];
+        int tick = 0;
         while (!stopping)
         {
+            tick++;
             for (int user = 0; user < 4; user++)
             {
-                if (XInputGetState(user, out var s) != 0) { before[user] = 0; continue; }
+                if (absentUntil[user] > tick) continue;
+                if (XInputGetState(user, out var s) != 0) { before[user] = 0; absentUntil[user] = tick + 250; continue; }
                 int pressed = s.buttons & ~before[user];
                 before[user] = s.buttons;
                 if (pressed == 0) continue;

@@ -18,16 +18,16 @@ public sealed class GpuMesh
     public Vector3 Center;
     public float Radius;
     public int LastUsedFrame;
-    /// <summary>Small and well formed (normals, valid triangles): may be merged into a per-frame batch from its own arrays.</summary>
-    public bool Batchable;
     /// <summary>
     /// The shape with corners shared (flat shading gives every face its own copies): what a depth pass needs,
-    /// in a third or less of the vertices: as arrays for the per-frame batch, and on the card.
+    /// in a third or less of the vertices. Empty when sharing saves little; the parts serve then.
     /// </summary>
-    public Vector3[] WeldedPositions = Array.Empty<Vector3>();
-    public int[] WeldedTriangles = Array.Empty<int>();
     public RMesh[] DepthParts = Array.Empty<RMesh>();
     public bool Empty => Parts.Length == 0;
+    /// <summary>Its parts were freed (unused for a while); the cache makes a new one if it is drawn again.</summary>
+    public bool Released;
+
+    public bool IsCurrentFor(Mesh mesh) => !Released && Version == mesh.Version && ReferenceEquals(VerticesRef, mesh.vertices) && ReferenceEquals(TrianglesRef, mesh.triangles);
 }
 
 /// <summary>
@@ -45,6 +45,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     int frame;
 
     public int Count => cache.Count;
+
+    /// <summary>Marks a mesh already in hand as drawn this frame, so it is kept.</summary>
+    public void Touch(GpuMesh g) => g.LastUsedFrame = frame;
 
     public GpuMesh Get(Mesh mesh)
     {
@@ -71,7 +74,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         evict.Clear();
         foreach (var (mesh, g) in cache)
             if (frame - g.LastUsedFrame > EvictAfterFrames) evict.Add(mesh);
-        foreach (var m in evict) { Release(cache[m]); cache.Remove(m); }
+        foreach (var m in evict) { var g = cache[m]; Release(g); g.Released = true; cache.Remove(m); }
     }
 
     static void Release(GpuMesh g)
@@ -85,7 +88,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
     static void Upload(Mesh src, GpuMesh g)
     {
         g.Version = src.Version;
-        g.Batchable = false;
         g.VerticesRef = src.vertices;
         g.TrianglesRef = src.triangles;
         var v = src.vertices;
@@ -108,15 +110,14 @@ public sealed unsafe class GpuMeshCache : IDisposable
             if ((uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n) { valid.Add(a); valid.Add(b); valid.Add(c); }
         }
         if (valid.Count == 0) return;
-        g.Batchable = n <= DynamicBatcher.MaxSourceVertices && valid.Count == tris.Length && src.normals.Length == n;
 
         var normals = src.normals.Length == n ? src.normals : ComputeNormals(v, valid);
         var uv = src.uv.Length == n ? src.uv : null;
         var colors = src.colors.Length == n ? src.colors : null;
 
-        Weld(v, valid, out g.WeldedPositions, out g.WeldedTriangles);
-        if (g.WeldedPositions.Length < n * 3 / 4 && g.WeldedPositions.Length <= MaxPartVertices)
-            g.DepthParts = new[] { BuildDepthPart(g.WeldedPositions, g.WeldedTriangles) };
+        Weld(v, valid, out var welded, out var weldedTriangles);
+        if (welded.Length < n * 3 / 4 && welded.Length <= MaxPartVertices)
+            g.DepthParts = new[] { BuildDepthPart(welded, weldedTriangles) };
 
         if (n <= MaxPartVertices)
         {
@@ -232,7 +233,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in cache.Values) Release(g);
+        foreach (var g in cache.Values) { Release(g); g.Released = true; }
         cache.Clear();
     }
 }

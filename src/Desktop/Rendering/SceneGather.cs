@@ -3,27 +3,52 @@ using Haulvane.Platform.Engine;
 namespace Haulvane.Desktop.Rendering;
 
 /// <summary>
-/// One walk over every loaded scene per frame, collecting what the host draws and plays. It visits objects
-/// in the engine's own order (scenes as loaded, the persistent scene last, depth first), skips inactive
-/// subtrees and disabled components, and reuses its lists, so it allocates nothing once warm.
+/// What the host draws and plays, gathered from every loaded scene: the mesh renderers (in the
+/// <see cref="Index"/>), lines, particle emitters, cameras, lights, canvases and bodies. The scenes are walked
+/// (in the engine's own order: scenes as loaded, the persistent scene last, depth first, skipping inactive
+/// subtrees and disabled components) only when their shape has changed; in between, a frame only looks at
+/// what moved. Its lists are reused, so it allocates nothing once warm.
 /// </summary>
 public sealed class SceneGather
 {
-    public readonly List<MeshRenderer> Meshes = new(1024);
     public readonly List<LineRenderer> Lines = new(8);
     public readonly List<ParticleEmitter> Emitters = new(16);
     public readonly List<Camera> Cameras = new(4);
     public readonly List<Light> Lights = new(16);
     public readonly List<Canvas> Canvases = new(16);
     public readonly List<Rigidbody> Bodies = new(64);
+    public readonly RenderIndex Index = new();
+    readonly List<MeshRenderer> meshes = new(1024);
+
+    /// <summary>The mesh renderers found by the last walk (in the index with their placement and bounds).</summary>
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    int walkedVersion = -1;
+    Engine? walkedEngine;
+
+    /// <summary>How many times the scenes have been walked, for the benchmark's notes.</summary>
+    public int Walks { get; private set; }
 
     public void Collect(Engine engine)
     {
-        Meshes.Clear(); Lines.Clear(); Emitters.Clear(); Cameras.Clear(); Lights.Clear(); Canvases.Clear(); Bodies.Clear();
+        if (engine.HierarchyVersion != walkedVersion || !ReferenceEquals(engine, walkedEngine))
+        {
+            walkedVersion = engine.HierarchyVersion;
+            walkedEngine = engine;
+            Walk(engine);
+        }
+        Index.Refresh();
+        // Sorting orders are set without the scenes changing shape.
+        SortCanvases();
+    }
+
+    void Walk(Engine engine)
+    {
+        Walks++;
+        meshes.Clear(); Lines.Clear(); Emitters.Clear(); Cameras.Clear(); Lights.Clear(); Canvases.Clear(); Bodies.Clear();
         var loaded = engine.Scenes.Loaded;
         for (int s = 0; s < loaded.Count; s++) CollectScene(loaded[s]);
         CollectScene(engine.Scenes.Persistent);
-        SortCanvases();
+        Index.Rebuild(meshes);
     }
 
     void CollectScene(Scene scene)
@@ -42,8 +67,8 @@ public sealed class SceneGather
             if (c.IsDestroyed || c is not Behaviour b || !b.enabled) continue;
             switch (c)
             {
-                case MeshRenderer mr: if (mr.mesh != null && mr.material != null) Meshes.Add(mr); break;
-                case LineRenderer lr: if (lr.positionCount >= 2) Lines.Add(lr); break;
+                case MeshRenderer mr: if (mr.mesh != null && mr.material != null) meshes.Add(mr); break;
+                case LineRenderer lr: Lines.Add(lr); break;
                 case ParticleEmitter pe: Emitters.Add(pe); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Light light: Lights.Add(light); break;
@@ -78,4 +103,6 @@ public sealed class SceneGather
             if (best == null || c.depth > best.depth) best = c;
         return best;
     }
+
+    public void EndFrame() => Index.EndFrame();
 }

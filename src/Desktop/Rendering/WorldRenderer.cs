@@ -1,9 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using Haulvane.Platform.Engine;
 using Raylib_cs;
 using Camera = Haulvane.Platform.Engine.Camera;
 using Color = Haulvane.Platform.Engine.Color;
-using Material = Haulvane.Platform.Engine.Material;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
 using Transform = Haulvane.Platform.Engine.Transform;
@@ -11,29 +11,33 @@ using Transform = Haulvane.Platform.Engine.Transform;
 namespace Haulvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of the rendering model: the sun's shadow map, then from the main camera every visible
-/// mesh (moving ones batched, the rest front to back), the sky where nothing covers it, ribbons, blob
-/// shadows, transparent surfaces back to front and particles; then the picture-in-picture cameras. The
-/// engine's axes are Y up, Z forward and X to the right of the view, so the view matrix mirrors X compared
-/// with OpenGL's habit, and the culled side is flipped to match.
+/// Draws the world of the rendering model: the sun's shadow map, then from the main camera what the view
+/// sees of the scene index: copies of the same mesh in one instanced draw each (vehicles, wheels, walkers,
+/// props), the level's merged static meshes one by one front to back, then the sky where nothing covers it,
+/// ribbons, blob shadows, transparent surfaces back to front and particles; then the picture-in-picture
+/// cameras. The engine's axes are Y up, Z forward and X to the right of the view, so the view matrix mirrors
+/// X compared with OpenGL's habit, and the culled side is flipped to match.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
+    /// <summary>A mesh drawn on its own: the level's merged meshes, very large ones, and anything see-through.</summary>
+    struct Single
+    {
+        public int Entry;
+        public GpuMesh Gpu;
+        public float Distance;
+        /// <summary>Where it is drawn: its own placement, or a landmark's brought in onto the far plane.</summary>
+        public Matrix4x4 World;
+    }
+
     /// <summary>The share of the far plane's distance that landmarks beyond it are drawn at.</summary>
     const float LandmarkDepth = 0.9f;
 
-    struct Visible
-    {
-        public MeshRenderer Renderer;
-        public GpuMesh Gpu;
-        public Matrix4x4 World;
-        public float Distance;
-    }
-
     // Kept as delegates: sorting with a comparer object would wrap it in a new delegate every call.
-    static readonly Comparison<Visible> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
-    static readonly Comparison<Visible> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<Single> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<Single> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly RColor NoCamera = new(11, 19, 34, 255);
+    const int MaxFrameLights = 32;
 
     readonly WorldShader shader = new();
     readonly SkyShader sky = new();
@@ -41,55 +45,99 @@ public sealed class WorldRenderer : IDisposable
     readonly EffectsAtlas atlas = new();
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
-    // A fresh buffer for every use within a frame: refilling one the card is still drawing from makes the
-    // CPU wait until it is done.
-    readonly List<DynamicMesh> dynamicPool = new();
-    int dynamicUsed;
-    readonly DynamicBatcher batcher = new();
-    Visible[] opaque = new Visible[512], transparent = new Visible[64];
-    int opaqueCount, transparentCount;
+    readonly PlainShader plain = new();
+    readonly Antialias antialias = new();
+    // A buffer of its own for each use within a frame (each view's particles, each view's blobs): refilling one the
+    // card is still drawing from makes the CPU wait until it is done, and each keeps the size its use needs.
+    readonly List<DynamicMesh> particleMeshes = new(), blobMeshes = new();
+    readonly Dictionary<LineRenderer, (DynamicMesh mesh, int version)> ribbons = new(ReferenceEqualityComparer.Instance);
+    readonly List<LineRenderer> staleRibbons = new();
+    // One instance buffer per use in a frame, for the same reason: each view, the resting and the moving casters.
+    readonly List<InstanceBatch> viewBatches = new();
+    readonly InstanceBatch restingCasters = new(), movingCasters = new();
+    readonly List<int> visible = new(1024), casters = new(1024);
+    Single[] opaque = new Single[256], transparent = new Single[64], casterSingles = new Single[256];
+    int opaqueCount, transparentCount, casterSingleCount;
     readonly List<Camera> extraCameras = new();
-    RenderTexture2D scaledTarget;
+    RenderTexture2D target;
+    readonly Dictionary<Rigidbody, (int version, Vector3 min, Vector3 max)> footprints = new(ReferenceEqualityComparer.Instance);
+    readonly List<Rigidbody> staleFootprints = new();
+    int hierarchyVersion;
 
     // Lighting resolved once per frame.
     Vector3 sunDir, sunColor, ambient, horizon, skyTop, skyHorizon;
     Vector4 fogColor;
     float drawDistance, fogDensity;
     QualityProfile quality;
+    readonly Vector4[] framePos = new Vector4[MaxFrameLights], frameColor = new Vector4[MaxFrameLights];
+    int frameLights;
+    readonly Vector4[] drawPos = new Vector4[WorldShader.MaxPointLights], drawColor = new Vector4[WorldShader.MaxPointLights];
+    Matrix4x4 viewProj;
+    long prepStarted;
 
     /// <summary>Draw calls and particles of the last frame, for the benchmark and the log.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastParticles { get; private set; }
+    /// <summary>Copies drawn by instancing last frame (all views).</summary>
+    public int LastInstances { get; private set; }
+    /// <summary>Whether last frame's 3D picture was smoothed (only the high level does it).</summary>
+    public bool LastAntialiased { get; private set; }
     public GpuTextureCache Textures => textures;
+    public ShadowMap Shadows => shadows;
     public bool Valid => shader.Valid;
+    /// <summary>Draw the same meshes in the same draws with raylib's default shading only: no shadows, lights, fog, sky.</summary>
+    public bool Plain { get; set; }
+    /// <summary>Stopwatch ticks spent last frame in C# preparing the picture: culling, grouping, sorting.</summary>
+    public long PrepTicks { get; private set; }
+
+    static readonly bool Profile = Environment.GetEnvironmentVariable("HAULVANE_RENDER_PROFILE") == "1";
+    readonly double[] passMs = new double[8];
+    int profiledFrames;
+    double passStart;
+    void PassBegin() { if (Profile) { Gl.Finish(); passStart = Benchmarks.ThreadClock.NowMs(); } }
+    void PassEnd(int k) { if (Profile) { Gl.Finish(); passMs[k] += Benchmarks.ThreadClock.NowMs() - passStart; } }
+    void ProfileFrame(SceneGather scene)
+    {
+        if (!Profile || ++profiledFrames % 120 != 0) return;
+        Console.WriteLine($"passes ms: restingShadow {passMs[0] / 120:0.00} copy {passMs[1] / 120:0.00} movingShadow {passMs[2] / 120:0.00} instances {passMs[3] / 120:0.00} singles {passMs[4] / 120:0.00} sky {passMs[5] / 120:0.00} late {passMs[6] / 120:0.00} post {passMs[7] / 120:0.00}; restingDraws {shadows.RestingDraws} walks {scene.Walks} epoch {scene.Index.RestingEpoch}");
+        Array.Clear(passMs);
+    }
+
+    void PrepBegin() => prepStarted = Stopwatch.GetTimestamp();
+    void PrepEnd() => PrepTicks += Stopwatch.GetTimestamp() - prepStarted;
 
     /// <summary>Draws the world into the window (already inside BeginDrawing).</summary>
     public void Render(Engine engine, SceneGather scene, int screenW, int screenH)
     {
         LastDrawCalls = 0;
         LastParticles = 0;
-        dynamicUsed = 0;
+        LastInstances = 0;
+        LastAntialiased = false;
+        PrepTicks = 0;
+        hierarchyVersion = engine.HierarchyVersion;
         var main = scene.MainCamera();
         if (main == null) { Raylib.ClearBackground(NoCamera); return; }
 
         quality = QualityProfile.For(engine.Render.Quality);
+        if (Plain) quality = quality with { RenderScale = 1f, ShadowMapSize = 0, Antialias = false };
         ResolveLighting(engine.Render, scene);
 
-        if (quality.ShadowMap && sunColor.LengthSquared() > 1e-4f) RenderShadows(main, scene);
-        else shader.SetShadow(false, 0, 1, Matrix4x4.Identity, 0f, 0f, false);
+        if (!Plain && quality.ShadowMap && sunColor.LengthSquared() > 1e-4f) RenderShadows(main, scene);
+        else shader.SetShadow(false, 0, 1, Matrix4x4.Identity, 0f, 0f);
 
         bool scaled = quality.RenderScale < 0.999f;
+        bool smooth = quality.Antialias && antialias.Valid;
         int tw = screenW, th = screenH;
-        if (scaled)
+        if (scaled || smooth)
         {
             tw = Math.Max(16, (int)(screenW * quality.RenderScale));
             th = Math.Max(16, (int)(screenH * quality.RenderScale));
-            EnsureScaledTarget(tw, th);
-            Raylib.BeginTextureMode(scaledTarget);
+            EnsureTarget(tw, th);
+            Raylib.BeginTextureMode(target);
         }
 
-        Raylib.ClearBackground(ToR(main.backgroundColor));
-        DrawView(main, scene, tw, th);
+        Raylib.ClearBackground(Plain ? ToR(skyHorizon) : ToR(main.backgroundColor));
+        DrawView(main, scene, tw, th, 0);
 
         // Picture-in-picture views (a rear-view mirror) over the main one, lowest depth first.
         extraCameras.Clear();
@@ -101,28 +149,43 @@ public sealed class WorldRenderer : IDisposable
             while (j >= 0 && extraCameras[j].depth > c.depth) { extraCameras[j + 1] = extraCameras[j]; j--; }
             extraCameras[j + 1] = c;
         }
-        foreach (var c in extraCameras) DrawView(c, scene, tw, th);
+        for (int i = 0; i < extraCameras.Count; i++) DrawView(extraCameras[i], scene, tw, th, i + 1);
 
-        if (scaled)
+        if (scaled || smooth)
         {
+            PassBegin();
             Raylib.EndTextureMode();
-            var src = new Rectangle(0, 0, tw, -th);
-            Raylib.DrawTexturePro(scaledTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
+            if (smooth) { antialias.Draw(target.Texture, screenW, screenH); LastAntialiased = true; }
+            else
+            {
+                var src = new Rectangle(0, 0, tw, -th);
+                Raylib.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, RColor.White);
+            }
+            LastDrawCalls++;
+            Rlgl.DrawRenderBatchActive();
+            PassEnd(7);
         }
+        ProfileFrame(scene);
     }
 
-    DynamicMesh TakeDynamic()
+    static DynamicMesh MeshFor(List<DynamicMesh> meshes, int view)
     {
-        if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicMesh());
-        return dynamicPool[dynamicUsed++];
+        while (meshes.Count <= view) meshes.Add(new DynamicMesh());
+        return meshes[view];
     }
 
-    void EnsureScaledTarget(int w, int h)
+    InstanceBatch ViewBatch(int view)
     {
-        if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == w && scaledTarget.Texture.Height == h) return;
-        if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
-        scaledTarget = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+        while (viewBatches.Count <= view) viewBatches.Add(new InstanceBatch());
+        return viewBatches[view];
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
     void ResolveLighting(RenderSettingsState rs, SceneGather scene)
@@ -153,46 +216,103 @@ public sealed class WorldRenderer : IDisposable
         drawDistance = MathF.Max(10f, MathF.Min(rs.DrawDistance, quality.DrawDistanceCap));
     }
 
+    // ---- the sun's shadow map ----
+
     void RenderShadows(Camera cam, SceneGather scene)
     {
+        PrepBegin();
+        var index = scene.Index;
         var t = cam.transform;
         var fwd = t.forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        float radius = quality.ShadowRadius;
-        var focus = t.position + flat * radius * 0.55f;
-        shadows.Begin(quality.ShadowMapSize, focus, sunDir, radius);
-        var mat = shadows.DepthMaterial;
-        float smallFar = radius * 0.6f;
-        int calls = 0;
-        batcher.BeginDepth();
-        foreach (var r in scene.Meshes)
+        float reach = quality.ShadowRadius;
+        var focus = t.position + flat * reach * 0.55f;
+        shadows.Begin(quality.ShadowMapSize, focus, sunDir, reach, reach * 0.15f, index.RestingEpoch);
+        var volume = shadows.Volume;
+        casters.Clear();
+        index.Cull(volume, casters);
+        bool restingToo = shadows.RestingStale;
+        restingCasters.Begin();
+        movingCasters.Begin();
+        casterSingleCount = 0;
+        float smallFar = reach * 0.6f;
+        for (int k = 0; k < casters.Count; k++)
         {
-            if (!r.castShadows || r.material!.Transparent) continue;
-            var g = meshes.Get(r.mesh!);
-            if (g.Empty) continue;
-            var world = r.transform.localToWorldMatrix;
-            var center = Vector3.Transform(g.Center, world);
-            float size = g.Radius * MaxScale(world);
-            if (!shadows.Touches(center, size)) continue;
+            int i = casters[k];
+            ref var e = ref index[i];
+            if (!e.CastsShadows) continue;
+            bool moving = index.IsMoving(i);
+            if (!moving && !restingToo) continue;
+            var mat = e.Renderer.material;
+            if (mat == null || mat.Transparent) continue;
             // Ground, roads and lots lie flat: their shadow falls on nothing, and they would fill the map.
-            var ext = WorldExtents(g, world);
+            var ext = WorldExtents(e.Shape, e.World);
             if (ext.Y < 0.6f && MathF.Max(ext.X, ext.Z) > 12f) continue;
             // Bolts, lamps and handles throw shadows a texel or two across, small things far out hardly more.
-            if (size < 0.3f || (size < 1f && Vector3.DistanceSquared(center, shadows.Center) > smallFar * smallFar)) continue;
-            if (!r.IsStatic && batcher.TryAddDepth(r, g, world, mat, ref calls)) continue;
-            var m = Matrix4x4.Transpose(world);
-            var parts = g.DepthParts.Length > 0 ? g.DepthParts : g.Parts;
-            foreach (var part in parts) { Raylib.DrawMesh(part, mat, m); calls++; }
+            if (e.Radius < 0.3f || (e.Radius < 1f && Vector3.DistanceSquared(e.Center, focus) > smallFar * smallFar)) continue;
+            var g = GpuFor(ref e);
+            if (g.Empty) continue;
+            if (e.IsStatic || g.Parts.Length != 1)
+            {
+                // Only resting things are static; the level's merged meshes never move.
+                if (moving) continue;
+                if (casterSingleCount == casterSingles.Length) Array.Resize(ref casterSingles, casterSingles.Length * 2);
+                casterSingles[casterSingleCount++] = new Single { Entry = i, Gpu = g };
+                continue;
+            }
+            var key = new InstanceKey(g, null, Vector4.Zero, false, 0f, false, false);
+            (moving ? movingCasters : restingCasters).Add(key, e.World, 0xffffffff, e.Center, e.Radius, 0f);
         }
-        batcher.EndDepth(mat, ref calls);
-        LastDrawCalls += calls;
+        restingCasters.Upload();
+        movingCasters.Upload();
+        PrepEnd();
+
+        // Both sides of every caster go into the map; the offset and the normal push keep faces out of their own shadow.
+        Rlgl.DisableBackfaceCulling();
+        PassBegin();
+        if (restingToo)
+        {
+            shadows.BeginResting();
+            var mat = shadows.DepthMaterial;
+            for (int k = 0; k < casterSingleCount; k++)
+            {
+                ref var s = ref casterSingles[k];
+                var m = Matrix4x4.Transpose(index[s.Entry].World);
+                var parts = s.Gpu.DepthParts.Length > 0 ? s.Gpu.DepthParts : s.Gpu.Parts;
+                foreach (var part in parts) { Raylib.DrawMesh(part, mat, m); LastDrawCalls++; }
+            }
+            DrawCasters(restingCasters);
+            shadows.End();
+        }
+        PassEnd(0);
+        PassBegin();
+        shadows.BeginMoving();
+        PassEnd(1);
+        PassBegin();
+        DrawCasters(movingCasters);
         shadows.End();
-        float strength = 0.7f;
-        shader.SetShadow(true, shadows.DepthTexture, shadows.Size, shadows.ViewProjection, shadows.TexelWorld * 1.5f, strength, quality.SoftShadows);
+        PassEnd(2);
+        shader.SetShadow(true, shadows.DepthTexture, shadows.Size, shadows.ViewProjection, shadows.TexelWorld * 1.5f, 0.7f);
     }
 
-    void DrawView(Camera cam, SceneGather scene, int tw, int th)
+    void DrawCasters(InstanceBatch batch)
+    {
+        if (batch.InstanceCount == 0) return;
+        shadows.BeginInstanced();
+        foreach (var g in batch.Active)
+        {
+            var m = g.Key.Mesh;
+            batch.Draw(g, m.DepthParts.Length > 0 ? m.DepthParts[0] : m.Parts[0]);
+            LastDrawCalls++;
+        }
+        shadows.EndInstanced();
+        LastInstances += batch.InstanceCount;
+    }
+
+    // ---- one view ----
+
+    void DrawView(Camera cam, SceneGather scene, int tw, int th, int view)
     {
         var rect = cam.rect;
         int vx = (int)MathF.Round(Math.Clamp(rect.X, 0f, 1f) * tw);
@@ -209,6 +329,12 @@ public sealed class WorldRenderer : IDisposable
         float tanY = MathF.Tan(fovY * 0.5f), tanX = tanY * aspect;
         float near = MathF.Max(0.05f, cam.nearClipPlane);
         float far = MathF.Max(near + 1f, MathF.Min(cam.farClipPlane, drawDistance * 1.05f));
+
+        var batch = ViewBatch(view);
+        PrepBegin();
+        Collect(scene.Index, batch, pos, right, up, fwd, tanX, tanY, near, far, vh / (2f * tanY));
+        batch.Upload();
+        PrepEnd();
 
         Rlgl.DrawRenderBatchActive();
         if (!full)
@@ -229,40 +355,57 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(fovY, aspect, near, far));
+        var projection = Raymath.MatrixPerspective(fovY, aspect, near, far);
+        Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ViewMatrix(pos, right, up, fwd));
+        var viewMatrix = ViewMatrix(pos, right, up, fwd);
+        Rlgl.MultMatrixf(viewMatrix);
+        viewProj = Raymath.MatrixMultiply(viewMatrix, projection);
         Rlgl.EnableDepthTest();
 
-        shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, 0f), horizon);
-        SetPointLights(scene, pos);
-        Cull(scene, pos, right, up, fwd, tanX, tanY, near, far, vh / (2f * tanY));
+        if (!Plain)
+        {
+            shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, 0f), horizon);
+            SelectLights(scene, pos);
+        }
 
         // Meshes face the side their clockwise winding points to; through the mirrored view that is
         // anticlockwise on screen, which OpenGL calls the back, so it is the "front" that gets culled.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        // The batched vehicles and walkers are usually nearest, so they go first and hide the most.
-        LastDrawCalls += batcher.Draw(shader, textures);
-        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
-        for (int i = 0; i < opaqueCount; i++) DrawVisible(in opaque[i]);
+        // The copies are mostly vehicles and walkers, usually nearest, so they go first and hide the most.
+        PassBegin();
+        DrawInstances(batch);
+        PassEnd(3);
+        PassBegin();
+        for (int i = 0; i < opaqueCount; i++) DrawSingle(scene.Index, in opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        PassEnd(4);
+        PassBegin();
 
         // Everything blended from here on: tested against the depth of the solid world, never written to it.
         // The host's own flat geometry (ribbons, blobs, particles) shows from both sides.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        if (cam.clearFlags == CameraClearFlags.Skybox)
+        if (cam.clearFlags == CameraClearFlags.Skybox && !Plain)
+        {
             sky.Draw(right, up, fwd, new Vector2(tanX, tanY), skyTop, skyHorizon, -sunDir, sunColor, new Vector4(horizon, fogColor.W > 0.5f ? 0.85f : 0f));
+            LastDrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        PassEnd(5);
+        PassBegin();
         DrawLines(scene);
-        if (!quality.ShadowMap) DrawBlobShadows(scene, pos);
+        if (!quality.ShadowMap && !Plain) DrawBlobShadows(scene, pos, view);
         Rlgl.EnableBackfaceCulling();
-        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
-        for (int i = 0; i < transparentCount; i++) DrawVisible(in transparent[i]);
+        for (int i = 0; i < transparentCount; i++) DrawSingle(scene.Index, in transparent[i]);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(scene, pos, right, up);
+        DrawParticles(scene, pos, right, up, view);
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        PassEnd(6);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -281,97 +424,218 @@ public sealed class WorldRenderer : IDisposable
         -f.X, -f.Y, -f.Z, Vector3.Dot(f, c),
         0f, 0f, 0f, 1f);
 
-    /// <param name="pixelsPerUnit">Pixels one metre covers at one metre's distance: things under a pixel across are skipped.</param>
-    void Cull(SceneGather scene, Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, float near, float far, float pixelsPerUnit)
+    GpuMesh GpuFor(ref RenderIndex.Entry e)
     {
-        opaqueCount = transparentCount = 0;
-        batcher.Begin();
-        // Side planes of the view pyramid, as (along, across) normals in view space.
-        float cx = 1f / MathF.Sqrt(1f + tanX * tanX), sx = tanX * cx;
-        float cy = 1f / MathF.Sqrt(1f + tanY * tanY), sy = tanY * cy;
-        foreach (var r in scene.Meshes)
-        {
-            var g = meshes.Get(r.mesh!);
-            if (g.Empty) continue;
-            var world = r.transform.localToWorldMatrix;
-            var center = Vector3.Transform(g.Center, world);
-            float radius = g.Radius * MaxScale(world);
-            var d = center - pos;
-            float z = Vector3.Dot(d, fwd);
-            var mat = r.material!;
-            // A landmark beyond the far plane is drawn on it instead: shrunk towards the eye, it covers the same
-            // pixels, and everything nearer than the far plane still hides it.
-            if (mat.ThroughFog && z > far * LandmarkDepth)
-            {
-                float k = far * LandmarkDepth / z;
-                world *= Matrix4x4.CreateScale(k, pos);
-                center = pos + d * k; radius *= k; d *= k; z *= k;
-            }
-            if (z < near - radius || z > far + radius) continue;
-            float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
-            if (x * cx - z * sx > radius || -x * cx - z * sx > radius) continue;
-            if (y * cy - z * sy > radius || -y * cy - z * sy > radius) continue;
-            float dist = d.Length();
-            if (dist - radius > drawDistance && !mat.ThroughFog) continue;
-            if (radius * pixelsPerUnit < 0.6f * MathF.Max(z, near)) continue;
-            var v = new Visible { Renderer = r, Gpu = g, World = world, Distance = dist };
-            // Static meshes keep their copy on the card (the level merged them already); the batches are for
-            // what moves.
-            if (!mat.Transparent && mat.color.a >= 0.999f && g.Batchable && !r.IsStatic)
-            {
-                bool holes = false;
-                if (mat.mainTexture != null) textures.Get(mat.mainTexture, out holes);
-                if (batcher.TryAdd(r, g, world, holes)) continue;
-            }
-            if (mat.Transparent || mat.color.a < 0.999f)
-            {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = v;
-            }
-            else
-            {
-                if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
-                opaque[opaqueCount++] = v;
-            }
-        }
+        var g = e.Gpu;
+        if (g == null || !g.IsCurrentFor(e.Mesh)) { g = meshes.Get(e.Mesh); e.Gpu = g; }
+        else meshes.Touch(g);
+        return g;
     }
 
-    void DrawVisible(in Visible v)
+    /// <summary>
+    /// What the view sees, sorted for drawing: opaque copies into the view's instance groups, the rest into
+    /// the opaque (near first) and transparent (far first) lists.
+    /// </summary>
+    /// <param name="pixelsPerUnit">Pixels one metre covers at one metre's distance: things under a pixel across are skipped.</param>
+    void Collect(RenderIndex index, InstanceBatch batch, Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd, float tanX, float tanY, float near, float far, float pixelsPerUnit)
     {
-        var mat = v.Renderer.material!;
+        opaqueCount = transparentCount = 0;
+        batch.Begin();
+        var volume = CullVolume.Pyramid(pos, right, up, fwd, tanX, tanY, near, far);
+        visible.Clear();
+        index.Cull(volume, visible);
+        int landmarksFrom = visible.Count;
+        var landmarks = index.Landmarks;
+        for (int k = 0; k < landmarks.Count; k++) visible.Add(landmarks[k]);
+        for (int k = 0; k < visible.Count; k++)
+        {
+            int i = visible[k];
+            ref var e = ref index[i];
+            var mat = e.Renderer.material;
+            if (mat == null) continue;
+            var d = e.Center - pos;
+            var world = e.World;
+            float radius = e.Radius;
+            if (k >= landmarksFrom)
+            {
+                // A landmark beyond the far plane is drawn on it instead: shrunk towards the eye, it covers the
+                // same pixels, and everything nearer than the far plane still hides it.
+                float ahead = Vector3.Dot(d, fwd);
+                if (ahead > far * LandmarkDepth)
+                {
+                    float s = far * LandmarkDepth / ahead;
+                    world *= Matrix4x4.CreateScale(s, pos);
+                    d *= s; radius *= s;
+                }
+                if (!volume.Touches(pos + d, radius)) continue;
+            }
+            float dist = d.Length();
+            if (dist - radius > drawDistance && k < landmarksFrom) continue;
+            if (radius * pixelsPerUnit < 0.6f * MathF.Max(Vector3.Dot(d, fwd), near)) continue;
+            var g = GpuFor(ref e);
+            if (g.Empty) continue;
+            var c = mat.color;
+            if (mat.Transparent || c.a < 0.999f)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new Single { Entry = i, Gpu = g, Distance = dist, World = world };
+                continue;
+            }
+            // The level's merged meshes are one of a kind, a mesh too big for one part cannot be copied, and a
+            // landmark is drawn where it is brought in to.
+            if (e.IsStatic || g.Parts.Length != 1 || e.Landmark)
+            {
+                if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                opaque[opaqueCount++] = new Single { Entry = i, Gpu = g, Distance = dist, World = world };
+                continue;
+            }
+            bool holes = false;
+            var tex = mat.mainTexture;
+            if (tex != null) textures.Get(tex, out holes);
+            var uv = tex != null ? new Vector4(mat.mainTextureOffset, mat.mainTextureScale.X, mat.mainTextureScale.Y) : new Vector4(0f, 0f, 1f, 1f);
+            var key = new InstanceKey(g, tex, uv, mat.Unlit, mat.Emission, holes, e.World.GetDeterminant() < 0f);
+            batch.Add(key, e.World, InstanceBatch.Pack(c.r, c.g, c.b, 1f), e.Center, e.Radius, dist);
+        }
+        batch.SortNearFirst();
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
+    }
+
+    void DrawInstances(InstanceBatch batch)
+    {
+        if (batch.InstanceCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        bool mirroredSide = false;
+        foreach (var g in batch.Active)
+        {
+            var key = g.Key;
+            var tex = key.Texture != null ? textures.Get(key.Texture) : GpuTextureCache.White;
+            if (key.Mirrored != mirroredSide) { mirroredSide = key.Mirrored; Rlgl.SetCullFace(mirroredSide ? 1 : 0); }
+            if (Plain) plain.BeginInstanced(tex, viewProj);
+            else
+            {
+                ulong lampKey = 0;
+                int lamps = key.Unlit ? 0 : LightsFor((g.Min + g.Max) * 0.5f, (g.Max - g.Min).Length() * 0.5f, out lampKey);
+                var p = shader.For(key.Texture != null, key.Cutout, !key.Unlit, instanced: true, lamps > 0);
+                shader.SetSurface(p, tex, Vector4.One, key.Uv, key.Emission);
+                shader.SetLights(p, lampKey, lamps, drawPos, drawColor);
+                shader.BeginInstanced(p, tex, viewProj);
+            }
+            batch.Draw(g, key.Mesh.Parts[0]);
+            LastDrawCalls++;
+        }
+        if (mirroredSide) Rlgl.SetCullFace(0);
+        Rlgl.DisableShader();
+        LastInstances += batch.InstanceCount;
+    }
+
+    void DrawSingle(RenderIndex index, in Single s)
+    {
+        ref var e = ref index[s.Entry];
+        var mat = e.Renderer.material!;
         bool holes = false;
         var tex = mat.mainTexture != null ? textures.Get(mat.mainTexture, out holes) : GpuTextureCache.White;
         var c = mat.color;
-        var off = mat.mainTextureOffset; var sc = mat.mainTextureScale;
-        bool blended = mat.Transparent || c.a < 0.999f;
-        var material = shader.SetSurface(tex, holes && !blended, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Unlit, mat.Emission, true, mat.ThroughFog);
-        var m = Matrix4x4.Transpose(v.World);
-        foreach (var part in v.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
+        Raylib_cs.Material material;
+        if (Plain) material = plain.Surface(tex, ToR(c));
+        else
+        {
+            var off = mat.mainTextureOffset; var sc = mat.mainTextureScale;
+            bool blended = mat.Transparent || c.a < 0.999f;
+            ulong lampKey = 0;
+            int lamps = mat.Unlit ? 0 : LightsFor(e.Center, e.Radius, out lampKey);
+            var p = shader.For(mat.mainTexture != null, holes && !blended, !mat.Unlit, instanced: false, lamps > 0, mat.ThroughFog);
+            material = shader.SetSurface(p, tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Emission);
+            shader.SetLights(p, lampKey, lamps, drawPos, drawColor);
+        }
+        var m = Matrix4x4.Transpose(s.World);
+        foreach (var part in s.Gpu.Parts) { Raylib.DrawMesh(part, material, m); LastDrawCalls++; }
     }
+
+    // ---- lamps ----
+
+    /// <summary>The lamps that can reach what the camera sees this frame, nearest first.</summary>
+    void SelectLights(SceneGather scene, Vector3 camPos)
+    {
+        frameLights = 0;
+        Span<float> dist = stackalloc float[MaxFrameLights];
+        for (int i = 0; i < scene.Lights.Count; i++)
+        {
+            var l = scene.Lights[i];
+            if (l.type != LightType.Point || l.intensity <= 0f || !l.isActiveAndEnabled) continue;
+            var p = l.transform.position;
+            float d = Vector3.Distance(p, camPos) - l.range;
+            if (d > drawDistance) continue;
+            int slot = frameLights < MaxFrameLights ? frameLights++ : -1;
+            if (slot < 0)
+            {
+                int worst = 0;
+                for (int k = 1; k < MaxFrameLights; k++) if (dist[k] > dist[worst]) worst = k;
+                if (dist[worst] <= d) continue;
+                slot = worst;
+            }
+            dist[slot] = d;
+            framePos[slot] = new Vector4(p, MathF.Max(0.01f, l.range));
+            frameColor[slot] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+        }
+        // Nearest first, so a draw within reach of more than four keeps the nearest four.
+        for (int i = 1; i < frameLights; i++)
+        {
+            float d = dist[i]; var p = framePos[i]; var c = frameColor[i]; int j = i - 1;
+            while (j >= 0 && dist[j] > d) { dist[j + 1] = dist[j]; framePos[j + 1] = framePos[j]; frameColor[j + 1] = frameColor[j]; j--; }
+            dist[j + 1] = d; framePos[j + 1] = p; frameColor[j + 1] = c;
+        }
+    }
+
+    /// <summary>The lamps whose reach touches a draw's bounds (into the draw lists), how many, and which as bits of the frame's list.</summary>
+    int LightsFor(Vector3 center, float radius, out ulong key)
+    {
+        int n = 0;
+        key = 0;
+        for (int i = 0; i < frameLights && n < WorldShader.MaxPointLights; i++)
+        {
+            var l = framePos[i];
+            float reach = l.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(l.X, l.Y, l.Z), center) > reach * reach) continue;
+            drawPos[n] = l; drawColor[n] = frameColor[i]; n++;
+            key |= 1UL << i;
+        }
+        return n;
+    }
+
+    // ---- the host's own geometry ----
 
     void DrawLines(SceneGather scene)
     {
         for (int li = 0; li < scene.Lines.Count; li++)
         {
             var line = scene.Lines[li];
-            var dynamic = TakeDynamic();
-            RibbonBuilder.Build(line, dynamic);
-            if (dynamic.Count == 0) continue;
+            if (line.positionCount < 2) continue;
+            // Rebuilt only when its points or look change.
+            if (!ribbons.TryGetValue(line, out var r) || r.version != line.Version)
+            {
+                var mesh = r.mesh ?? new DynamicMesh();
+                RibbonBuilder.Build(line, mesh);
+                r = (mesh, line.Version);
+                ribbons[line] = r;
+            }
+            if (r.mesh.Count == 0) continue;
             var mat = line.material;
             RTexture tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : GpuTextureCache.White;
             var c = mat?.color ?? Color.white;
             var off = mat?.mainTextureOffset ?? Vector2.Zero; var sc = mat?.mainTextureScale ?? Vector2.One;
             float emission = mat?.Emission ?? 0f;
-            var material = shader.SetSurface(tex, false, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), true, emission, false);
-            dynamic.Draw(material, Matrix4x4.Identity);
+            var material = Plain ? plain.Surface(tex, ToR(c))
+                : shader.SetSurface(shader.For(mat?.mainTexture != null, false, false, false, false), tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), emission);
+            r.mesh.Draw(material, Matrix4x4.Identity);
             LastDrawCalls++;
         }
     }
 
     /// <summary>Cheap shadows for low quality: a soft dark pad under every moving body, as big as its meshes.</summary>
-    void DrawBlobShadows(SceneGather scene, Vector3 camPos)
+    void DrawBlobShadows(SceneGather scene, Vector3 camPos, int view)
     {
-        var blobMesh = TakeDynamic();
+        var blobMesh = MeshFor(blobMeshes, view);
         blobMesh.Clear();
         float maxSq = MathF.Min(drawDistance, 120f); maxSq *= maxSq;
         foreach (var body in scene.Bodies)
@@ -379,9 +643,7 @@ public sealed class WorldRenderer : IDisposable
             var bt = body.transform;
             var bodyPos = bt.position;
             if (Vector3.DistanceSquared(bodyPos, camPos) > maxSq) continue;
-            Matrix4x4.Invert(bt.localToWorldMatrix, out var toBody);
-            var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
-            Footprint(bt, toBody, ref mn, ref mx);
+            var (mn, mx) = FootprintOf(body);
             if (mn.X > mx.X) continue;
             var size = mx - mn;
             var mid = (mn + mx) * 0.5f;
@@ -396,9 +658,21 @@ public sealed class WorldRenderer : IDisposable
             blobMesh.AddQuad(a, b, c, d, new Vector2(cell.X, 0f), new Vector2(cell.Y, 0f), new Vector2(cell.Y, 1f), new Vector2(cell.X, 1f), Vector3.UnitY, new RColor(0, 0, 0, 150));
         }
         if (blobMesh.Count == 0) return;
-        var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
+        var material = shader.SetSurface(shader.For(true, false, false, false, false), atlas.Texture, Vector4.One, new Vector4(0f, 0f, 1f, 1f), 0f);
         blobMesh.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
+    }
+
+    /// <summary>A body's footprint in its own axes, measured again only when the scenes change shape.</summary>
+    (Vector3 min, Vector3 max) FootprintOf(Rigidbody body)
+    {
+        if (footprints.TryGetValue(body, out var f) && f.version == hierarchyVersion) return (f.min, f.max);
+        var bt = body.transform;
+        Matrix4x4.Invert(bt.localToWorldMatrix, out var toBody);
+        var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
+        Footprint(bt, toBody, ref mn, ref mx);
+        footprints[body] = (hierarchyVersion, mn, mx);
+        return (mn, mx);
     }
 
     /// <summary>The box, in the body's own axes, that its meshes occupy (their bounds' corners).</summary>
@@ -423,57 +697,43 @@ public sealed class WorldRenderer : IDisposable
         for (int i = 0; i < ch.Count; i++) Footprint(ch[i], toBody, ref mn, ref mx);
     }
 
-    void DrawParticles(SceneGather scene, Vector3 camPos, Vector3 right, Vector3 up)
+    void DrawParticles(SceneGather scene, Vector3 camPos, Vector3 right, Vector3 up, int view)
     {
         if (scene.Emitters.Count == 0) return;
-        var particleMesh = TakeDynamic();
+        var particleMesh = MeshFor(particleMeshes, view);
         LastParticles += ParticleBatch.Build(scene.Emitters, particleMesh, camPos, right, up, drawDistance, quality.ParticleKeepOf3);
         if (particleMesh.Count == 0) return;
-        var material = shader.SetSurface(atlas.Texture, false, Vector4.One, new Vector4(0f, 0f, 1f, 1f), true, 0f, false);
+        var material = Plain ? plain.Surface(atlas.Texture, RColor.White)
+            : shader.SetSurface(shader.For(true, false, false, false, false), atlas.Texture, Vector4.One, new Vector4(0f, 0f, 1f, 1f), 0f);
         particleMesh.Draw(material, Matrix4x4.Identity);
         LastDrawCalls++;
     }
 
-    void SetPointLights(SceneGather scene, Vector3 camPos)
-    {
-        // The nearest few lamps that can reach what the camera sees.
-        int n = 0;
-        Span<float> best = stackalloc float[WorldShader.MaxPointLights];
-        Span<int> which = stackalloc int[WorldShader.MaxPointLights];
-        for (int i = 0; i < scene.Lights.Count; i++)
-        {
-            var l = scene.Lights[i];
-            if (l.type != LightType.Point || l.intensity <= 0f) continue;
-            float d = Vector3.Distance(l.transform.position, camPos) - l.range;
-            if (d > drawDistance) continue;
-            int slot = n < best.Length ? n++ : -1;
-            if (slot < 0)
-            {
-                int worst = 0;
-                for (int k = 1; k < best.Length; k++) if (best[k] > best[worst]) worst = k;
-                if (best[worst] <= d) continue;
-                slot = worst;
-            }
-            best[slot] = d; which[slot] = i;
-        }
-        for (int k = 0; k < n; k++)
-        {
-            var l = scene.Lights[which[k]];
-            shader.SetPointLight(k, l.transform.position, l.range, Rgb(l.color) * l.intensity);
-        }
-        shader.SetPointLights(n);
-    }
-
     /// <summary>Once a frame, after drawing: lets the caches free what unloaded scenes left behind.</summary>
-    public void EndFrame()
+    public void EndFrame(SceneGather scene)
     {
         meshes.EndFrame();
         textures.EndFrame();
-        batcher.EndFrame();
+        restingCasters.EndFrame();
+        movingCasters.EndFrame();
+        foreach (var b in viewBatches) b.EndFrame();
+        scene.EndFrame();
+        if (Time(300))
+        {
+            staleRibbons.Clear();
+            foreach (var (line, r) in ribbons) if (line.IsDestroyed || !scene.Lines.Contains(line)) staleRibbons.Add(line);
+            foreach (var line in staleRibbons) { ribbons[line].mesh.Dispose(); ribbons.Remove(line); }
+            staleFootprints.Clear();
+            foreach (var (body, _) in footprints) if (body.IsDestroyed || !scene.Bodies.Contains(body)) staleFootprints.Add(body);
+            foreach (var body in staleFootprints) footprints.Remove(body);
+        }
     }
 
+    int endFrames;
+    bool Time(int every) => ++endFrames % every == 0;
+
     /// <summary>Half-sizes of the world-space box around a mesh's bounds.</summary>
-    static Vector3 WorldExtents(GpuMesh g, in Matrix4x4 m)
+    static Vector3 WorldExtents(MeshShape g, in Matrix4x4 m)
     {
         var e = (g.BoundsMax - g.BoundsMin) * 0.5f;
         return new Vector3(
@@ -482,29 +742,28 @@ public sealed class WorldRenderer : IDisposable
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
     }
 
-    static float MaxScale(in Matrix4x4 m)
-    {
-        float a = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(a, MathF.Max(b, c)));
-    }
-
     static Vector3 SafeNormal(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Normalize(fallback);
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
     static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
     static RColor ToR(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+    static RColor ToR(Vector3 c) => new(B(c.X), B(c.Y), B(c.Z), (byte)255);
 
     public void Dispose()
     {
-        if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
-        foreach (var m in dynamicPool) m.Dispose();
-        batcher.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        foreach (var m in particleMeshes) m.Dispose();
+        foreach (var m in blobMeshes) m.Dispose();
+        foreach (var (_, r) in ribbons) r.mesh.Dispose();
+        foreach (var b in viewBatches) b.Dispose();
+        restingCasters.Dispose();
+        movingCasters.Dispose();
         meshes.Dispose();
         textures.Dispose();
         atlas.Dispose();
         shadows.Dispose();
         sky.Dispose();
+        plain.Dispose();
+        antialias.Dispose();
         shader.Dispose();
     }
 }

@@ -109,6 +109,7 @@ public static class AdsSetup
         UiKit.Text(window, "OfferBody", "Watch one short video and drive the rest of this session without interstitials or banners.",
             UiTheme.BodySize - 2, UiKit.TopLeft, new Vector2(720, 150), new Vector2(50, 480), UiTheme.Text, TextAnchor.UpperLeft);
         var watch = MenuKit.WideButton(window, "WatchVideo", "WATCH VIDEO", MenuIcons.Play(), UiKit.BottomLeft, new Vector2(560, 120), null, new Vector2(130, -60), UiTheme.Good, UiTheme.HeadingSize, UiTheme.Text);
+        watch.focusPriority = 5;
         var offerControl = offer.AddComponent<AdFreeOffer>(a => { a.OfferWall = component; a.WatchButton = watch; });
         watch.onClick.AddListener(offerControl.WatchVideo);
 

@@ -123,6 +123,9 @@ public sealed class HouseAdPresenter : Behaviour, IAdPresenter
         if (s == null || closeButton == null) return;
         bool canClose = s.CanClose;
         closeButton.interactable = canClose;
+        // Enter pressed in passing must not cut a rewarded video short: the keys reach its close button once
+        // the reward is in (Esc still closes it before, as the pointer can).
+        closeButton.navigable = !s.IsRewarded || s.RewardEarned;
         if (closeCount != null)
         {
             closeCount.gameObject.SetActive(!canClose);

@@ -45,6 +45,8 @@ public static class LevelLoader
         public readonly GameObject Root = root;
         public readonly List<(LevelObjectData data, string field, string[] names, Type type, Action<object?> set)> References = new();
         public bool WorldOnly;
+        /// <summary>A strict build: problems are collected here instead of logged, and references stay inside the level.</summary>
+        public LevelProblems? Problems;
     }
 
     /// <summary>The file being built, for builders that look at other objects of the level (the terrain carves riverbeds).</summary>
@@ -64,6 +66,40 @@ public static class LevelLoader
     public static void RegisterKind(string kind, Func<LevelObjectData, Transform, GameObject> factory) => factories[kind] = factory;
 
     public static bool IsKnownKind(string kind) => factories.ContainsKey(kind) || WorldKinds.Builders.ContainsKey(kind);
+
+    /// <summary>Every kind a level file can use.</summary>
+    public static IEnumerable<string> KindNames => factories.Keys.Concat(WorldKinds.Builders.Keys).Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>What a strict read says of a kind nobody builds, with the nearest known kind when one is close.</summary>
+    public static string UnknownKind(string kind)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var k in KindNames)
+        {
+            int d = EditDistance(kind, k);
+            if (d < bestDistance) { bestDistance = d; best = k; }
+        }
+        return best != null && bestDistance <= Math.Max(2, kind.Length / 3) ? $"unknown kind '{kind}' (did you mean '{best}'?)" : $"unknown kind '{kind}'";
+    }
+
+    static int EditDistance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
 
     public static IEnumerable<string> WorldKindNames => WorldKinds.Builders.Keys;
 
@@ -136,19 +172,28 @@ public static class LevelLoader
         return file == null ? null : Build(file, parent, worldOnly);
     }
 
-    /// <summary>Reads a level file. Returns null (logged) when it is not JSON or not a level; a bad object is logged and left out.</summary>
-    public static LevelFile? Parse(string fileName, string json)
+    /// <summary>
+    /// Reads a level file. Returns null (logged) when it is not JSON or not a level; a bad object is logged and left
+    /// out. With <paramref name="problems"/> every problem goes there instead of the log.
+    /// </summary>
+    public static LevelFile? Parse(string fileName, string json, LevelProblems? problems = null)
     {
         JsonNode? rootNode;
         try { rootNode = JsonNode.Parse(json, null, JsonOptions); }
         catch (JsonException e)
         {
-            Log.Error($"Level file '{fileName}' is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}");
+            if (problems != null) problems.Add("", null, $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})");
+            else Log.Error($"Level file '{fileName}' is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}");
             return null;
+        }
+        void Problem(string location, string text, string logged)
+        {
+            if (problems != null) problems.Add(location, null, text);
+            else Log.Error(logged);
         }
         if (rootNode is not JsonObject root)
         {
-            Log.Error($"Level file '{fileName}' should hold one JSON object with \"objects\".");
+            Problem("", "the file should hold one JSON object { ... } with \"objects\"", $"Level file '{fileName}' should hold one JSON object with \"objects\".");
             return null;
         }
         string name = root["name"] is JsonValue nv && nv.TryGetValue(out string? n) ? n : Path.GetFileNameWithoutExtension(fileName);
@@ -162,51 +207,54 @@ public static class LevelLoader
         if (root["roads"] is JsonObject roads)
         {
             try { file.Roads = RoadLayout.Parse(roads); }
-            catch (LevelDataException e) { Log.Error($"Level file '{fileName}': roads: {e.Message}"); }
+            catch (LevelDataException e) { Problem("roads", e.Message, $"Level file '{fileName}': roads: {e.Message}"); }
         }
-        else if (root["roads"] != null) Log.Error($"Level file '{fileName}': \"roads\" should be an object with \"nodes\" and \"edges\".");
+        else if (root["roads"] != null) Problem("roads", "\"roads\" should be an object with \"nodes\" and \"edges\"", $"Level file '{fileName}': \"roads\" should be an object with \"nodes\" and \"edges\".");
 
-        if (root["objects"] is JsonArray objects) ParseList(fileName, objects, "objects", file.Objects);
-        else if (root["objects"] != null) Log.Error($"Level file '{fileName}': \"objects\" should be a list.");
+        if (root["objects"] is JsonArray objects) ParseList(fileName, objects, "objects", file.Objects, problems);
+        else if (root["objects"] != null) Problem("objects", "\"objects\" should be a list [ ... ]", $"Level file '{fileName}': \"objects\" should be a list.");
         else if (file.Roads == null)
         {
-            Log.Error($"Level file '{fileName}' has no \"objects\" and no \"roads\".");
+            Problem("", "the file has no \"objects\" and no \"roads\"", $"Level file '{fileName}' has no \"objects\" and no \"roads\".");
             return null;
         }
         return file;
     }
 
-    static void ParseList(string fileName, JsonArray list, string where, List<LevelObjectData> into)
+    static void ParseList(string fileName, JsonArray list, string where, List<LevelObjectData> into, LevelProblems? problems)
     {
         for (int i = 0; i < list.Count; i++)
         {
             string loc = $"{where}[{i}]";
-            try { into.Add(ParseObject(fileName, list[i], loc)); }
+            try { into.Add(ParseObject(fileName, list[i], loc, problems)); }
             catch (Exception e) when (e is LevelDataException or ArgumentException)
             {
                 // The JSON reader keeps a property given twice and only objects when the object is read.
                 string why = e is LevelDataException ? e.Message : "a property is given twice";
-                Log.Error($"{fileName}: object{NameOf(list[i])} ({loc}) left out: {why}");
+                if (problems != null) problems.Add(loc, NameIn(list[i]), why);
+                else Log.Error($"{fileName}: object{NameOf(list[i])} ({loc}) left out: {why}");
             }
         }
     }
 
     /// <summary>The object's name for a message, read from its text so a property given twice cannot stop it.</summary>
-    static string NameOf(JsonNode? node)
+    static string NameOf(JsonNode? node) => NameIn(node) is { } n ? $" '{n}'" : "";
+
+    static string? NameIn(JsonNode? node)
     {
-        if (node is not JsonObject o) return "";
+        if (node is not JsonObject o) return null;
         try
         {
             using var doc = JsonDocument.Parse(o.ToJsonString());
-            return doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? $" '{n.GetString()}'" : "";
+            return doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            return "";
+            return null;
         }
     }
 
-    static LevelObjectData ParseObject(string fileName, JsonNode? node, string loc)
+    static LevelObjectData ParseObject(string fileName, JsonNode? node, string loc, LevelProblems? problems)
     {
         if (node is not JsonObject o) throw new LevelDataException("an object should be { \"kind\": ..., \"name\": ... }");
         string Text(string key, string? fallback)
@@ -239,7 +287,7 @@ public static class LevelLoader
             d.Fields = fields;
         }
         else if (o["fields"] != null) throw new LevelDataException("\"fields\" should be an object of values");
-        if (o["children"] is JsonArray children) ParseList(fileName, children, loc + ".children", d.Children);
+        if (o["children"] is JsonArray children) ParseList(fileName, children, loc + ".children", d.Children, problems);
         foreach (var (key, _) in o)
             if (key is not ("kind" or "name" or "tag" or "position" or "rotation" or "size" or "active" or "static" or "fields" or "children"))
                 throw new LevelDataException($"\"{key}\" is not an object property (values the level sets go in \"fields\")");
@@ -248,13 +296,17 @@ public static class LevelLoader
 
     // ---- building ----
 
-    /// <summary>Builds a read level under a new root object named after it (under <paramref name="parent"/> if given).</summary>
-    public static LoadedLevel Build(LevelFile file, Transform? parent = null, bool worldOnly = false)
+    /// <summary>
+    /// Builds a read level under a new root object named after it (under <paramref name="parent"/> if given). With
+    /// <paramref name="problems"/> the build is strict: what cannot be built is listed there instead of logged, and
+    /// an object the level names must be one of its own, never one of the scene around it.
+    /// </summary>
+    public static LoadedLevel Build(LevelFile file, Transform? parent = null, bool worldOnly = false, LevelProblems? problems = null)
     {
         var root = new GameObject(file.Name, parent);
         var result = new LoadedLevel(root, file);
         var previous = context;
-        context = new BuildContext(file, root) { WorldOnly = worldOnly };
+        context = new BuildContext(file, root) { WorldOnly = worldOnly, Problems = problems };
         try
         {
             // The ground comes first: roads and everything else stand on it.
@@ -268,7 +320,8 @@ public static class LevelLoader
                 }
                 catch (Exception e) when (e is LevelDataException or InvalidOperationException or ArgumentException)
                 {
-                    Log.Error($"{file.FileName}: roads could not be built: {e.Message}");
+                    if (problems != null) problems.Add("roads", null, "the roads could not be built: " + e.Message);
+                    else Log.Error($"{file.FileName}: roads could not be built: {e.Message}");
                     result.Errors++;
                 }
             }
@@ -291,7 +344,8 @@ public static class LevelLoader
             else if (WorldKinds.Builders.TryGetValue(d.Kind, out var build)) go = build(d, parent);
             else
             {
-                Log.Error($"{d.Describe()}: unknown kind '{d.Kind}': neither a world kind nor a registered one.");
+                if (context?.Problems is { } p) p.Add(d.Location, d.Name, UnknownKind(d.Kind));
+                else Log.Error($"{d.Describe()}: unknown kind '{d.Kind}': neither a world kind nor a registered one.");
                 result.Errors++;
                 return;
             }
@@ -308,7 +362,8 @@ public static class LevelLoader
         catch (Exception e) when (e is LevelDataException or InvalidOperationException or ArgumentException or FormatException or TargetInvocationException)
         {
             var msg = e is TargetInvocationException { InnerException: { } inner } ? inner.Message : e.Message;
-            Log.Error($"{d.Describe()} could not be built: {msg}");
+            if (context?.Problems is { } p) p.Add(d.Location, d.Name, msg);
+            else Log.Error($"{d.Describe()} could not be built: {msg}");
             result.Errors++;
             return;
         }
@@ -330,11 +385,13 @@ public static class LevelLoader
     {
         foreach (var (data, field, names, type, set) in ctx.References)
         {
-            var found = names.Select(n => Find(ctx.Root, n) ?? GameObject.FindIncludingInactive(n)).ToArray();
+            var found = names.Select(n => Find(ctx.Root, n) ?? (ctx.Problems == null ? GameObject.FindIncludingInactive(n) : null)).ToArray();
             var value = MakeReference(type, found, out var missingIdx);
             if (missingIdx.Count > 0)
             {
-                Log.Error($"{data.Describe()}: field '{field}' names {string.Join(", ", missingIdx.Select(i => "'" + names[i] + "'"))}, which is not in the level");
+                var what = $"field '{field}' names {string.Join(", ", missingIdx.Select(i => "'" + names[i] + "'"))}, which is not in the level";
+                if (ctx.Problems != null) ctx.Problems.Add(data.Location, data.Name, what);
+                else Log.Error($"{data.Describe()}: {what}");
                 result.Errors++;
             }
             set(value);

@@ -19,6 +19,9 @@ public sealed class Vorn_LevelSelection : MenuController
     public GameObject? ModeSelection, LevelSelection;
     public GameObject? cityLevelsPanel, parkingLevelsPanel, offRoadLevelsPanel;
     public RectTransform? cityRect, parkingRect, offroadRect;
+    /// <summary>The strip of the player's own levels, from the levels folder of the data directory.</summary>
+    public GameObject? customLevelsPanel;
+    public CustomLevelStrip? customStrip;
     public float scrollBarSnapSpeed = 1.5f;
     public GameObject? LevelSelectBtn, ModeSelectBtn;
     /// <summary>The four mode cards by mode number; child 0 of a card is its highlight.</summary>
@@ -101,6 +104,7 @@ public sealed class Vorn_LevelSelection : MenuController
     {
         modeIndex = i;
         var gm = GameManager.Instance;
+        gm.CustomLevel = null;
         gm.ModeIndex = i;
         foreach (var card in Modes) Child(card, 0)?.SetActive(false);
         var save = SaveData.Instance;
@@ -180,6 +184,7 @@ public sealed class Vorn_LevelSelection : MenuController
         cityLevelsPanel?.SetActive(false);
         parkingLevelsPanel?.SetActive(false);
         offRoadLevelsPanel?.SetActive(false);
+        customLevelsPanel?.SetActive(false);
         LevelSelectBtn?.SetActive(false);
         ModeSelectBtn?.SetActive(false);
         LoadingScreen?.SetActive(true);
@@ -205,11 +210,32 @@ public sealed class Vorn_LevelSelection : MenuController
 
     // ---- level panel ----
 
-    public void SelectMode()
+    /// <summary>The mode panel's CUSTOM LEVELS button: the strip of the player's own levels.</summary>
+    public void CustomLevels()
     {
+        foreach (var card in Modes) Child(card, 0)?.SetActive(false);
+        ModeSelectBtn?.SetActive(false);
         ModeSelection?.SetActive(false);
         LevelSelection?.SetActive(true);
+        // Shown only once a card of the strip is chosen.
+        LevelSelectBtn?.SetActive(false);
+        customLevelsPanel?.SetActive(true);
+        GameManager.Instance.FromGameplayToLevel = false;
+        FirebaseAnalytics.Event("level_selection_started", "level_selection_started", "started");
+        FirebaseAnalytics.Event("mode_selection_ended", "mode_selection_ended", "ended");
+    }
+
+    public void SelectMode()
+    {
         var gm = GameManager.Instance;
+        // Back from a level of the player's own: to the Custom strip it was chosen in.
+        if (gm.CustomLevel != null)
+        {
+            CustomLevels();
+            return;
+        }
+        ModeSelection?.SetActive(false);
+        LevelSelection?.SetActive(true);
         var save = SaveData.Instance;
         switch (gm.ModeIndex)
         {
@@ -313,6 +339,7 @@ public sealed class Vorn_LevelSelection : MenuController
         };
         if (grid != null)
         {
+            gm.CustomLevel = null;
             foreach (var b in grid) Child(b.gameObject, SelectionFrameChild)?.SetActive(false);
             ShowChild(grid, level, SelectionFrameChild);
             gm.CurrentLevel = GameManager.OverallLevel(gm.modeType, level);
@@ -323,6 +350,8 @@ public sealed class Vorn_LevelSelection : MenuController
 
     public void SelectLevel()
     {
+        // The player's own level is checked again as it leaves: one broken since it was listed stays here.
+        if (GameManager.Instance.CustomLevel != null && customStrip != null && !customStrip.ConfirmChosen()) return;
         leaving = true;
         LoadingScreen?.SetActive(true);
         StartCoroutine(LevelStart());

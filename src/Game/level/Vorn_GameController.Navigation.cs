@@ -47,7 +47,7 @@ public sealed partial class Vorn_GameController
         if (Game_Elements.DoubleRewardConfirmationText != null)
             Game_Elements.DoubleRewardConfirmationText.text = "YOU HAVE RECEIVED " + (2 * r) + " COINS REWARD!";
         var save = SaveData.Instance;
-        if (save == null) return;
+        if (save == null || r == 0) return;
         save.Coins += r;
         Vorn_SaveLoad.SaveProgress();
     }
@@ -81,13 +81,13 @@ public sealed partial class Vorn_GameController
         }
         SetRewardTexts(2 * LevelReward());
         var save = SaveData.Instance;
-        if (save == null) return;
+        if (save == null || GM.CustomLevel != null) return;
         save.Coins += 1000;
         Vorn_SaveLoad.SaveProgress();
     }
 
     /// <summary>A rewarded video can skip the level now: one is ready, and the mode has a next level.</summary>
-    public bool CanSkipLevel => GameplayAdHooks.Manager is { } ads && ads.IsRewardedVideoesAvailable() && !IsModesLastLevel(GM.CurrentLevel);
+    public bool CanSkipLevel => GM.CustomLevel == null && GameplayAdHooks.Manager is { } ads && ads.IsRewardedVideoesAvailable() && !IsModesLastLevel(GM.CurrentLevel);
 
     /// <summary>Skips the level by a rewarded video. Not offered at a mode's last level: there is no next one.</summary>
     public void SkipLevel()
@@ -121,7 +121,8 @@ public sealed partial class Vorn_GameController
     /// </summary>
     public void NextLevel()
     {
-        if (currentLevel == PlayableLevels || IsModesLastLevel(currentLevel)) return;
+        // A player's own level has no next one.
+        if (currentLevel == PlayableLevels || IsModesLastLevel(currentLevel) || GM.CustomLevel != null) return;
         GM.CurrentLevel++;
         Game_Elements.LoadingScreen?.SetActive(true);
         GameplayAdHooks.Manager?.HideAdmobBanner();

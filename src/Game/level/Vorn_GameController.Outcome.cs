@@ -97,7 +97,8 @@ public sealed partial class Vorn_GameController
             yield return new WaitForSeconds(GameWinDelay);
             Log.Info(currentLevel.ToString(CultureInfo.InvariantCulture));
             var ads = GameplayAdHooks.Manager;
-            if (ads != null && ads.isRewardedInterstitialAdReady()) StartCountdownPanel();
+            // A player's own level pays nothing, so there is no bonus to watch a video for.
+            if (ads != null && GM.CustomLevel == null && ads.isRewardedInterstitialAdReady()) StartCountdownPanel();
             else OnComplete();
         }
 
@@ -109,6 +110,7 @@ public sealed partial class Vorn_GameController
     /// <summary>Pays the level's reward: the first entry of its first reward band.</summary>
     public void GiveRewards()
     {
+        if (GM.CustomLevel != null) return;
         int r = LevelReward();
         SetRewardTexts(r);
         var save = SaveData.Instance;
@@ -120,6 +122,7 @@ public sealed partial class Vorn_GameController
     /// <summary>The level's reward R; a level without reward bands pays nothing.</summary>
     public int LevelReward()
     {
+        if (GM.CustomLevel != null) return 0;
         var level = CurrentLevelData;
         if (level == null || level.RewardLevels.Length == 0 || level.RewardLevels[0].RewardInfo.Length == 0) return 0;
         return level.RewardLevels[0].RewardInfo[0].RewardAmount;
@@ -173,7 +176,8 @@ public sealed partial class Vorn_GameController
     public void UpdateLevel()
     {
         var save = SaveData.Instance;
-        if (save == null) return;
+        // A player's own level moves no progress on, whatever number it is played under.
+        if (save == null || GM.CustomLevel != null) return;
         if (GM.modeType == GameManager.ModeType.City && currentLevel == save.cityLevel) save.cityLevel++;
         else if (GM.modeType == GameManager.ModeType.Parking && currentLevel == save.parkinglevel + 12) save.parkinglevel++;
         else if (GM.modeType == GameManager.ModeType.Offroad && currentLevel == save.offRoadLevel + 32) save.offRoadLevel++;
@@ -247,7 +251,7 @@ public sealed partial class Vorn_GameController
     void UnlockLevelsTruck()
     {
         var save = SaveData.Instance;
-        int truck = TruckUnlockedBy(currentLevel);
+        int truck = GM.CustomLevel != null ? -1 : TruckUnlockedBy(currentLevel);
         if (save == null || truck < 0 || truck >= save.Player_Locked.Length || !save.Player_Locked[truck]) return;
         save.Player_Locked[truck] = false;
         Vorn_SaveLoad.SaveProgress();
@@ -284,7 +288,7 @@ public sealed partial class Vorn_GameController
             GameManager.ModeType.Offroad => "gameplay_offroad_mode",
             _ => null,
         };
-        if (prefix != null) SendEvent(prefix + n + suffix, value);
+        if (prefix != null) SendEvent(LevelEvent(prefix, n) + suffix, value);
     }
 
     /// <summary>The level-end cutscene: the picture cuts away from the truck, then the completion follows after 6 s.</summary>

@@ -58,8 +58,9 @@ public sealed partial class Vorn_GameController
     /// <summary>The start-up sequence has run to its end: content loaded, truck placed, cover gone.</summary>
     public bool LevelStarted { get; private set; }
 
-    /// <summary>The content scene of the level being started, or null in Free mode.</summary>
-    public string? ContentSceneName() => ContentSceneName(GM.modeType, GameManager.WithinMode(GM.modeType, GM.CurrentLevel));
+    /// <summary>The content scene of the level being started (a player's own level's scene for one), or null in Free mode.</summary>
+    public string? ContentSceneName() =>
+        GM.CustomLevel != null ? CustomLevel.SceneName : ContentSceneName(GM.modeType, GameManager.WithinMode(GM.modeType, GM.CurrentLevel));
 
     public static string? ContentSceneName(GameManager.ModeType mode, int withinMode) => mode switch
     {

@@ -103,17 +103,17 @@ public sealed partial class Vorn_GameController : Behaviour
         switch (GM.modeType)
         {
             case GameManager.ModeType.City:
-                SendEvent("gameplay_city_mode" + n, "started");
+                SendEvent(LevelEvent("gameplay_city_mode", n), "started");
                 ShowRespawnButtons(city: true, parking: false, offroad: false);
                 RenderSettings.fog = false;
                 break;
             case GameManager.ModeType.Parking:
-                SendEvent("gameplay_parking_mode" + n, "started");
+                SendEvent(LevelEvent("gameplay_parking_mode", n), "started");
                 ShowRespawnButtons(city: false, parking: false, offroad: false);
                 RenderSettings.fog = false;
                 break;
             case GameManager.ModeType.Offroad:
-                SendEvent("gameplay_offroad_mode" + n, "started");
+                SendEvent(LevelEvent("gameplay_offroad_mode", n), "started");
                 ShowRespawnButtons(city: false, parking: false, offroad: true);
                 RenderSettings.fog = true;
                 break;
@@ -140,4 +140,12 @@ public sealed partial class Vorn_GameController : Behaviour
     Level_Data? LevelAt(int overall) => overall >= 1 && overall <= Levels.Length ? Levels[overall - 1] : null;
 
     static void SendEvent(string name, string value) => Services.FirebaseAnalytics.Event(name, name, value);
+
+    /// <summary>
+    /// The name a level's events go under: the mode's with the level's number, or for a player's own level
+    /// "gameplay_custom_" and the mode, which keeps them out of the shipped levels' figures (and keeps the
+    /// player's file names out of analytics).
+    /// </summary>
+    static string LevelEvent(string modeEvent, int n) =>
+        GM.CustomLevel is { } custom ? "gameplay_custom_" + custom.Mode.ToString().ToLowerInvariant() : modeEvent + n;
 }

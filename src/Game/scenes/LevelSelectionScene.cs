@@ -75,7 +75,11 @@ public static class LevelSelectionScene
     {
         var gm = GameManager.Instance;
         int mode = gm.CurrentLevel > 0 ? (int)gm.modeType : (int)GameManager.ModeType.City;
-        if (mode >= 0 && mode < ls.Modes.Count && ls.Modes[mode]?.GetComponent<Button>() is { } card) card.focusPriority = 10;
+        if (gm.CustomLevel != null)
+        {
+            if (ls.ModeSelection?.transform.Find(nameof(ls.CustomLevels))?.gameObject.GetComponent<Button>() is { } own) own.focusPriority = 10;
+        }
+        else if (mode >= 0 && mode < ls.Modes.Count && ls.Modes[mode]?.GetComponent<Button>() is { } card) card.focusPriority = 10;
         var save = SaveData.Instance;
         if (save == null) return;
         var play = ls.LevelSelectBtn?.GetComponent<Button>();
@@ -127,6 +131,7 @@ public static class LevelSelectionScene
             cards[mode] = card.gameObject;
         }
         ls.Modes = cards.Select(c => c!).ToList();
+        CustomLevelsScreen.ModeButton(panel.transform, ls);
 
         var cont = MenuKit.WideButton(panel.transform, "SelectMode", "CONTINUE", MenuIcons.Play(), UiKit.Bottom, new Vector2(460, 120), ls.SelectMode, new Vector2(0, -40), UiTheme.Accent, UiTheme.HeadingSize);
         cont.focusPriority = 20;
@@ -177,6 +182,7 @@ public static class LevelSelectionScene
             }
             grid.SetActive(false);
         }
+        CustomLevelsScreen.Build(panel.transform, canvas, ls, pager);
         // The arrows are the pointer's: the keyboard and gamepad move along the cards and page with Q / E.
         var pageLeft = MenuKit.IconButton(panel.transform, "PageLeft", MenuIcons.ChevronLeft(), UiKit.Left, 96, pager.PageLeft, new Vector2(14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));
         var pageRight = MenuKit.IconButton(panel.transform, "PageRight", MenuIcons.ChevronRight(), UiKit.Right, 96, pager.PageRight, new Vector2(-14, 10), new Color(0.08f, 0.14f, 0.24f, 0.9f));

@@ -37,6 +37,8 @@ public sealed class GameManager
     public int control_type = 1;
     public int videoShowCount;
     public ModeType modeType = ModeType.Offroad;
+    /// <summary>The player's own level chosen in the Custom strip, or null for the game's levels.</summary>
+    public CustomLevel? CustomLevel;
 
     /// <summary>A fresh session, as a new process would have (each headless run or test starts one).</summary>
     public static void BeginNewProcess()

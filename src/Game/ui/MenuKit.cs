@@ -120,7 +120,8 @@ public static class MenuKit
         var header = UiKit.Image(win.transform, "Header", UiKit.Top, new Vector2(size.X, 110), Color.Hex("#1b3050"), radius: 28f);
         header.raycastTarget = false;
         if (title.Length > 0) UiKit.Text(header.transform, "Title", title, UiTheme.HeadingSize, UiKit.Center, new Vector2(size.X - 220, 100), color: UiTheme.Accent, bold: true);
-        if (onClose != null) IconButton(win.transform, closeName, MenuIcons.Close(), UiKit.TopRight, 84, onClose, new Vector2(-16, 13), Color.Hex("#c43d33"));
+        // What the window is for comes first; its close button is there when nothing else is (Esc closes it too).
+        if (onClose != null) IconButton(win.transform, closeName, MenuIcons.Close(), UiKit.TopRight, 84, onClose, new Vector2(-16, 13), Color.Hex("#c43d33")).focusPriority = -1;
         window = win.transform;
         root.SetActive(false);
         return root;

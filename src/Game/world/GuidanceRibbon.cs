@@ -13,7 +13,7 @@ namespace Haulvane.Game.World;
 public sealed class GuidanceRibbon
 {
     /// <summary>Metres of lane before the entrance over which the ribbon curves in.</summary>
-    const float TurnIn = 18f;
+    const float TurnIn = 22f;
     /// <summary>How near its drive-in a truck already counts as turning in, metres.</summary>
     const float OnDriveIn = 5f;
     /// <summary>Ground this far from the straight line between two points is not the road's (a bridge, a tunnel).</summary>
@@ -43,7 +43,7 @@ public sealed class GuidanceRibbon
         swingWide = 2.2f * trailers;
         flat.Clear();
         int turnAt;
-        if (driveIn.Count >= 2 && via.Count == 0 && Nearest(driveIn, from, out int seg, out var onIt) < OnDriveIn)
+        if (driveIn.Count >= 2 && via.Count == 0 && TurningIn(driveIn, from, out int seg, out var onIt))
         {
             // Already off the road and turning in: the rest of the way in, from beside the truck.
             flat.Add(onIt);
@@ -99,8 +99,8 @@ public sealed class GuidanceRibbon
 
     /// <summary>
     /// Off the lane into the drive-in: the last <see cref="TurnIn"/> metres of the lane give way to a curve that
-    /// leaves it heading on and meets the entrance heading in, whichever way the lane arrives. Returns the index of
-    /// the point where the ribbon leaves the road.
+    /// leaves it heading on and comes in through the entrance heading in, whichever way the lane arrives. Returns
+    /// the index of the point where the ribbon leaves the road.
     /// </summary>
     int CurveIn(IReadOnlyList<Vector3> driveIn)
     {
@@ -119,14 +119,17 @@ public sealed class GuidanceRibbon
         }
         if (flat.Count < 2) start = flat[0];
         int turnAt = flat.Count - 1;
-        var entrance = driveIn[0];
-        for (int i = 1; i <= 6; i++)
+        // The curve runs through the entrance to the point beyond it, so the truck turns in one sweep a rig can
+        // follow rather than a sharp corner at the kerb.
+        int end = Math.Min(1, driveIn.Count - 1);
+        var through = driveIn[end];
+        for (int i = 1; i <= 8; i++)
         {
-            float t = i / 6f;
+            float t = i / 8f;
             float a = (1 - t) * (1 - t), b = 2 * (1 - t) * t, c = t * t;
-            AddDistinct(start * a + corner * b + entrance * c);
+            AddDistinct(start * a + corner * b + through * c);
         }
-        for (int i = 1; i < driveIn.Count; i++) AddDistinct(driveIn[i]);
+        for (int i = end + 1; i < driveIn.Count; i++) AddDistinct(driveIn[i]);
         return turnAt;
     }
 
@@ -163,6 +166,24 @@ public sealed class GuidanceRibbon
         if (Ground.TryHeightAt(p.X, p.Z, out float h) && MathF.Abs(h - p.Y) < DrapeTolerance) return p with { Y = h };
         return p;
     }
+
+    /// <summary>
+    /// Whether a truck at <paramref name="from"/> is on its way in: beside the drive-in, or nearer the goal than the
+    /// road is (swinging in off the curve). Gives where the rest of the way in starts.
+    /// </summary>
+    static bool TurningIn(IReadOnlyList<Vector3> driveIn, Vector3 from, out int segment, out Vector3 start)
+    {
+        if (Nearest(driveIn, from, out segment, out start) < OnDriveIn) return true;
+        var goal = driveIn[^1];
+        float fromRoad = MathUtil.Flat(goal - driveIn[0]).Length() + NearGoal;
+        if (MathUtil.Flat(goal - from).Length() >= fromRoad) return false;
+        segment = driveIn.Count - 2;
+        start = from;
+        return true;
+    }
+
+    /// <summary>Metres beyond the entrance's distance from the goal within which a truck heads straight for it.</summary>
+    const float NearGoal = 8f;
 
     /// <summary>Flat distance from <paramref name="p"/> to the polyline, with the segment and the nearest point on it.</summary>
     static float Nearest(IReadOnlyList<Vector3> line, Vector3 p, out int segment, out Vector3 nearest)

@@ -12,6 +12,7 @@ namespace Haulvane.Game.World;
 public sealed class LevelRoute : IAutopilotRoute
 {
     readonly List<Vector3> corners = new();
+    readonly List<Vector3> lane = new(), laneScratch = new();
 
     /// <summary>The target chosen last, for messages and tests.</summary>
     public GameObject? Target { get; private set; }
@@ -37,7 +38,8 @@ public sealed class LevelRoute : IAutopilotRoute
         if (RoadNetwork.CalculatePath(from, goal, corners) && corners.Count > 0)
         {
             path.Add(from);
-            path.AddRange(Traffic.TrafficAhead.Lane(from, corners));
+            Traffic.TrafficAhead.Lane(from, corners, laneScratch, lane);
+            path.AddRange(lane);
             // The way joins the line a little ahead of a truck just off it, not by a sideways kink that the bend
             // check would read as a hairpin (off-road tracks have a node every few tens of metres).
             while (path.Count >= 3 && Flat(path[1] - from).Length() < 6f)
@@ -65,7 +67,12 @@ public sealed class LevelRoute : IAutopilotRoute
     public static GameObject? NextTarget(Vector3 from, out Vector3? position)
     {
         position = null;
-        var checkpoint = Nearest(from, GameObject.FindGameObjectsWithTag("CheckPoint").Where(g => g.GetComponent<CheckPointTrigger>() != null));
+        // Asked every physics step: the tagged objects go into a list kept for it, and no query allocates.
+        var tagged = taggedScratch ??= new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("CheckPoint", tagged);
+        for (int i = tagged.Count - 1; i >= 0; i--)
+            if (tagged[i].GetComponent<CheckPointTrigger>() == null) tagged.RemoveAt(i);
+        var checkpoint = Nearest(from, tagged);
         if (checkpoint != null) return checkpoint;
 
         var c = Vorn_GameController.instance;
@@ -86,10 +93,12 @@ public sealed class LevelRoute : IAutopilotRoute
                 return t.gameObject;
             }
 
-        var complete = Nearest(from, completes.Where(l => l.gameObject.activeInHierarchy).Select(l => l.gameObject));
-        if (complete != null) return complete;
-        return null;
+        tagged.Clear();
+        foreach (var l in completes) if (l.gameObject.activeInHierarchy) tagged.Add(l.gameObject);
+        return Nearest(from, tagged);
     }
+
+    [ThreadStatic] static List<GameObject>? taggedScratch;
 
     // The mission points and level-complete triggers, looked up in the scene twice a second rather than on every
     // physics step (a walk over the whole level); the level controller's change marks a new level.
@@ -108,14 +117,13 @@ public sealed class LevelRoute : IAutopilotRoute
         searchedIn = engine;
         searchedFor = c;
         searchedAt = now;
-        missionPoints.Clear();
-        foreach (var t in GameObject.FindObjectsOfType<Behaviour>())
-            if (t is IAutopilotTarget) missionPoints.Add(t);
-        completes.Clear();
-        completes.AddRange(GameObject.FindObjectsOfType<Level_complete>());
+        GameObject.FindObjectsOfType(missionPoints);
+        for (int i = missionPoints.Count - 1; i >= 0; i--)
+            if (missionPoints[i] is not IAutopilotTarget) missionPoints.RemoveAt(i);
+        GameObject.FindObjectsOfType(completes);
     }
 
-    static GameObject? Nearest(Vector3 from, IEnumerable<GameObject> objects)
+    static GameObject? Nearest(Vector3 from, List<GameObject> objects)
     {
         GameObject? best = null;
         float bd = float.MaxValue;

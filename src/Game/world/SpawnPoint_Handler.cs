@@ -123,14 +123,18 @@ public sealed class SpawnPoint_Handler : Behaviour
         FindArrow(truck);
 
         var cams = ActiveCams;
-        switch (GM.CurrentLevel)
+        // A player's own level pulls the trailers its start marker asks for ("trailers", none unless it says).
+        int trailers = GM.CustomLevel != null
+            ? Parking.ParkingSetup.StartOf(CustomLevel.SceneName)?.trailers ?? 0
+            : GM.CurrentLevel switch { 5 or 10 or 15 => 2, 1 or 3 or 11 or 33 => 0, _ => 1 };
+        switch (trailers)
         {
-            case 5 or 10 or 15:
+            case 2:
                 SetVehicleCam(cams.OilTanker_2_Distance, cams.OilTanker_2_Height);
                 truck.transform.Find("Trailer")?.gameObject.SetActive(true);
                 truck.transform.Find("Trailer2")?.gameObject.SetActive(true);
                 break;
-            case 1 or 3 or 11 or 33:
+            case 0:
                 SetVehicleCam(cams.Truck_Distance, cams.Truck_Height);
                 truck.transform.Find("Trailer")?.gameObject.SetActive(false);
                 break;
@@ -187,6 +191,7 @@ public sealed class SpawnPoint_Handler : Behaviour
         if (body != null) body.isKinematic = true;
         if (revive_position != Vector3.Zero) MoveTo(truck, revive_position + CheckpointLift, revive_rotaion);
         else MoveTo(truck, marker());
+        StopCruise();
         fade?.SetActive(false);
         yield return new WaitForSecondsRealtime(0.2f);
         if (body != null) body.isKinematic = false;
@@ -213,6 +218,13 @@ public sealed class SpawnPoint_Handler : Behaviour
         }
         var trailer = truck?.transform.Find("Trailer");
         if (trailer != null) trailer.localRotation = Quaternion.Identity;
+        StopCruise();
+    }
+
+    /// <summary>A truck put back stands still: cruise control left on would drive it off at the old speed.</summary>
+    void StopCruise()
+    {
+        if (GM.CruiseControl) Controller?.CruiseControlToggle();
     }
 
     public override void Update()

@@ -17,6 +17,27 @@ public static class Application
         A.Quit();
     }
 
+    public static bool canOpenFolders => A.FolderOpenerAvailable;
+
+    /// <summary>
+    /// Shows a folder of the game's own data directory in the system's file manager. Anything else (a file, a
+    /// link, a folder outside the data directory) is refused and logged.
+    /// </summary>
+    public static bool OpenFolder(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var data = Path.TrimEndingDirectorySeparator(A.persistentDataPath) + Path.DirectorySeparatorChar;
+        var info = new DirectoryInfo(full);
+        if (!full.StartsWith(data, StringComparison.Ordinal) || !info.Exists || info.LinkTarget != null)
+        {
+            Log.Warning($"Refused to show '{path}': only folders of the data directory are shown.");
+            return false;
+        }
+        A.OpenedFolders.Add(full);
+        Log.Info("Showing folder " + full);
+        return A.FolderLauncher?.Invoke(full) ?? false;
+    }
+
     /// <summary>
     /// Opens an absolute http or https address with a host in the system browser. Anything else is refused
     /// and logged: an address from a data file must never run a program or open a local file.

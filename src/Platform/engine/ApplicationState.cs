@@ -17,6 +17,12 @@ public sealed class ApplicationState(string dataDirectory, bool headless)
     public List<string> OpenedUrls { get; } = new();
     /// <summary>Set by the desktop host: actually hands addresses to the system browser.</summary>
     public Func<Uri, bool>? UrlLauncher { get; set; }
+    /// <summary>Every folder the game asked to show, in order (tests and the headless host read it).</summary>
+    public List<string> OpenedFolders { get; } = new();
+    /// <summary>Set by the desktop host: shows a folder in the system's file manager.</summary>
+    public Func<string, bool>? FolderLauncher { get; set; }
+    /// <summary>Whether the system has something to show a folder with (the desktop host clears it when not).</summary>
+    public bool FolderOpenerAvailable { get; set; } = true;
 
     public void Quit() => QuitRequested = true;
 }

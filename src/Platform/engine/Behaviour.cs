@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
+            Engine.HierarchyChanged();
             if (destroyed) return;
             if (value) TryEnable(); else TryDisable();
         }
@@ -50,8 +51,38 @@ public abstract class Behaviour : Component
     {
         if (awoken || destroyed) return;
         awoken = true;
-        Engine.Current.Safe(Awake, this, "Awake");
+        Call(Phase.Awake);
     }
+
+    enum Phase { Awake, Enable, Disable, Destroy, Start }
+
+    /// <summary>
+    /// One lifecycle call with its faults reported, not thrown. Called directly rather than as a delegate:
+    /// components enable and disable all through play (a car's collider as it comes near), and a delegate
+    /// made for each call would be garbage every time.
+    /// </summary>
+    void Call(Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Awake: Awake(); break;
+                case Phase.Enable: OnEnable(); break;
+                case Phase.Disable: OnDisable(); break;
+                case Phase.Destroy: OnDestroy(); break;
+                default: Start(); break;
+            }
+        }
+        catch (Exception e) { Engine.Current.ReportException(e, this, PhaseName(phase)); }
+    }
+
+    static string PhaseName(Phase p) => p switch
+    {
+        Phase.Awake => "Awake", Phase.Enable => "OnEnable", Phase.Disable => "OnDisable", Phase.Destroy => "OnDestroy", _ => "Start",
+    };
+
+    internal void DoStart() => Call(Phase.Start);
 
     internal void TryEnable()
     {
@@ -59,7 +90,7 @@ public abstract class Behaviour : Component
         if (!awoken) DoAwake();
         if (destroyed || enabledCalled || !enabledValue || !gameObject.activeInHierarchy) return;
         enabledCalled = true;
-        Engine.Current.Safe(OnEnable, this, "OnEnable");
+        Call(Phase.Enable);
         if (!started) Engine.Current.QueueStart(this);
     }
 
@@ -67,7 +98,7 @@ public abstract class Behaviour : Component
     {
         if (!enabledCalled) return;
         enabledCalled = false;
-        Engine.Current.Safe(OnDisable, this, "OnDisable");
+        Call(Phase.Disable);
     }
 
     /// <summary>Called when the object stops being active in the hierarchy: sequences stop as they would on the device.</summary>
@@ -82,7 +113,7 @@ public abstract class Behaviour : Component
         TryDisable();
         StopAllCoroutines();
         CancelInvoke();
-        if (awoken) Engine.Current.Safe(OnDestroy, this, "OnDestroy");
+        if (awoken) Call(Phase.Destroy);
         destroyed = true;
     }
 

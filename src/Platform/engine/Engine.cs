@@ -31,6 +31,17 @@ public sealed class Engine
     /// <summary>The running engine or null.</summary>
     public static Engine? CurrentOrNull => current;
 
+    /// <summary>
+    /// Bumped whenever what is in the scenes changes shape: an object made, destroyed, activated, moved to
+    /// another parent or scene; a component added, removed, enabled; a renderer given another mesh or
+    /// material. Movement does not count (transforms have their own versions). The renderer rebuilds its
+    /// index of the scenes only when this changes.
+    /// </summary>
+    public int HierarchyVersion => hierarchyVersion;
+    internal int hierarchyVersion;
+
+    internal static void HierarchyChanged() { if (current != null) current.hierarchyVersion++; }
+
     internal readonly List<Behaviour> behaviours = new();
     internal readonly List<Camera> cameras = new();
     internal readonly TagIndex tags = new();
@@ -192,7 +203,7 @@ public sealed class Engine
             if (b.destroyed || b.started) continue;
             if (!b.isActiveAndEnabled) continue; // starts once it is enabled again
             b.started = true;
-            Safe(b.Start, b, "Start");
+            b.DoStart();
         }
         startQueue.RemoveAll(b => b.started || b.destroyed || !b.startQueued);
     }
@@ -218,7 +229,9 @@ public sealed class Engine
             if (inv.Owner.destroyed) { inv.Cancelled = true; continue; }
             if (Time.timeAsDouble + 1e-5 < inv.DueAt) continue;
             if (inv.Repeat > 0f) inv.DueAt += inv.Repeat; else inv.Cancelled = true;
-            Safe(inv.Action, inv.Owner, "Invoke " + inv.Name);
+            // The name is only put together when the call fails: a repeating call would build it every time.
+            try { inv.Action(); }
+            catch (Exception e) { ReportException(e, inv.Owner, "Invoke " + inv.Name); }
         }
         invokes.RemoveAll(x => x.Cancelled);
     }

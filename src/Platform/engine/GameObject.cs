@@ -16,6 +16,7 @@ public sealed class GameObject
         set
         {
             if (tagValue == value) return;
+            Engine.HierarchyChanged();
             var was = tagValue;
             tagValue = value;
             owner.tags.Retag(this, was, value);
@@ -36,6 +37,7 @@ public sealed class GameObject
         transform = new Transform(this);
         var e = Engine.Current;
         owner = e;
+        Engine.HierarchyChanged();
         if (parent != null)
         {
             scene = parent.gameObject.scene;
@@ -67,6 +69,7 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (activeSelfValue == value || destroyed) return;
+        Engine.HierarchyChanged();
         bool parentActive = transform.parent == null || transform.parent.gameObject.activeInHierarchy;
         activeSelfValue = value;
         if (!parentActive || suspendLifecycle) return;
@@ -76,18 +79,52 @@ public sealed class GameObject
     internal void PropagateActivation()
     {
         if (!activeSelfValue || destroyed) return;
-        // Awake everything that becomes active first, then enable, as a scene load does.
-        foreach (var c in components.ToArray()) if (c is Behaviour b) b.DoAwake();
-        foreach (var c in components.ToArray()) if (c is Behaviour b) b.TryEnable();
-        foreach (var child in transform.children.ToArray()) child.gameObject.PropagateActivation();
+        // Awake everything that becomes active first, then enable, as a scene load does. The calls may add or
+        // remove components and children, so each loop runs over a copy (lists kept for it: objects are shown
+        // and hidden all through play).
+        var comps = Snapshot(components);
+        foreach (var c in comps) if (c is Behaviour b) b.DoAwake();
+        Release(comps);
+        comps = Snapshot(components);
+        foreach (var c in comps) if (c is Behaviour b) b.TryEnable();
+        Release(comps);
+        var children = Snapshot(transform.children);
+        foreach (var child in children) child.gameObject.PropagateActivation();
+        Release(children);
     }
 
     internal void PropagateDeactivation()
     {
-        foreach (var c in components.ToArray()) if (c is Behaviour b) b.OnObjectDeactivated();
-        foreach (var child in transform.children.ToArray())
+        var comps = Snapshot(components);
+        foreach (var c in comps) if (c is Behaviour b) b.OnObjectDeactivated();
+        Release(comps);
+        var children = Snapshot(transform.children);
+        foreach (var child in children)
             if (child.gameObject.activeSelfValue) child.gameObject.PropagateDeactivation();
+        Release(children);
     }
+
+    [ThreadStatic] static Stack<List<Component>>? componentCopies;
+    [ThreadStatic] static Stack<List<Transform>>? childCopies;
+
+    static List<Component> Snapshot(List<Component> from)
+    {
+        var pool = componentCopies ??= new Stack<List<Component>>();
+        var copy = pool.Count > 0 ? pool.Pop() : new List<Component>(8);
+        copy.AddRange(from);
+        return copy;
+    }
+
+    static List<Transform> Snapshot(List<Transform> from)
+    {
+        var pool = childCopies ??= new Stack<List<Transform>>();
+        var copy = pool.Count > 0 ? pool.Pop() : new List<Transform>(8);
+        copy.AddRange(from);
+        return copy;
+    }
+
+    static void Release(List<Component> copy) { copy.Clear(); componentCopies!.Push(copy); }
+    static void Release(List<Transform> copy) { copy.Clear(); childCopies!.Push(copy); }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -97,6 +134,7 @@ public sealed class GameObject
 
     public Component AddComponent(Component c)
     {
+        Engine.HierarchyChanged();
         c.Attach(this);
         components.Add(c);
         c.OnAttached();
@@ -107,6 +145,7 @@ public sealed class GameObject
     public T AddComponent<T>(Action<T> configure) where T : Component, new()
     {
         var c = new T();
+        Engine.HierarchyChanged();
         c.Attach(this);
         components.Add(c);
         bool was = suspendLifecycle;
@@ -120,6 +159,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         if (!components.Remove(c)) return;
+        Engine.HierarchyChanged();
         c.OnDetached();
         c.destroyed = true;
     }
@@ -222,6 +262,25 @@ public sealed class GameObject
         finally { w.Dispose(); }
     }
 
+    /// <summary>As <see cref="FindGameObjectsWithTag(string)"/>, into <paramref name="results"/> (cleared first), allocating nothing.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        var e = Engine.Current;
+        if (TagIndex.Indexes(tag))
+        {
+            results.AddRange(e.tags.Active(e.Scenes, tag));
+            return;
+        }
+        var w = e.Scenes.Walk(activeOnly: true);
+        try
+        {
+            while (w.Next(out var go))
+                if (go.tag == tag) results.Add(go);
+        }
+        finally { w.Dispose(); }
+    }
+
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var e = Engine.Current;
@@ -259,15 +318,28 @@ public sealed class GameObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into <paramref name="results"/> (cleared first), allocating nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         var w = Engine.Current.Scenes.Walk(activeOnly: !includeInactive);
         try
         {
             while (w.Next(out var go))
-                foreach (var c in go.components)
-                    if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(t);
+            {
+                var comps = go.components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) results.Add(t);
+                }
+            }
         }
         finally { w.Dispose(); }
-        return list;
     }
 
     // ---- lifetime ----
@@ -297,6 +369,7 @@ public sealed class GameObject
     internal void DestroyNow()
     {
         if (destroyed) return;
+        Engine.HierarchyChanged();
         foreach (var child in transform.children.ToArray()) child.gameObject.DestroyNow();
         foreach (var c in components.ToArray()) { c.OnDetached(); c.destroyed = true; }
         components.Clear();

@@ -93,6 +93,7 @@ public sealed class SceneRuntime
         }
         var scene = new Scene(name) { building = true };
         loaded.Add(scene);
+        Engine.HierarchyChanged();
         if (mode == LoadSceneMode.Single || active == null) active = scene;
         var prevBuilding = buildingScene;
         buildingScene = scene;
@@ -132,6 +133,7 @@ public sealed class SceneRuntime
         s.roots.Clear();
         s.isLoaded = false;
         loaded.Remove(s);
+        Engine.HierarchyChanged();
         if (active == s) active = loaded.Count > 0 ? loaded[0] : null;
         sceneUnloaded?.Invoke(s);
     }
@@ -141,6 +143,7 @@ public sealed class SceneRuntime
     internal void MoveToPersistent(GameObject root)
     {
         if (root.scene == persistent) return;
+        Engine.HierarchyChanged();
         root.scene?.roots.Remove(root);
         persistent.roots.Add(root);
         SetScene(root, persistent);

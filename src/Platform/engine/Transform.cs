@@ -158,6 +158,7 @@ public sealed class Transform
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException("A transform cannot be parented to its own child.");
         var wp = position; var wr = rotation;
+        Engine.HierarchyChanged();
         bool wasActive = gameObject.activeInHierarchy;
         if (parent != null) parent.children.Remove(this);
         else gameObject.scene?.roots.Remove(gameObject);

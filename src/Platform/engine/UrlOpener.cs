@@ -31,13 +31,31 @@ public static class UrlOpener
     }
 
     /// <summary>Starts the opener with the address as its one argument.</summary>
-    public static bool Launch(Uri uri)
+    public static bool Launch(Uri uri) => Start(uri.AbsoluteUri);
+
+    /// <summary>Shows a local folder (an absolute path the caller has checked) in the system's file manager.</summary>
+    public static bool LaunchFolder(string folder)
     {
-        var opener = FindOpener();
-        if (opener == null) { Log.Warning("No system browser opener found; address not opened."); return false; }
+        if (OperatingSystem.IsWindows()) return Start(folder, WindowsExplorer());
+        return Start(OperatingSystem.IsMacOS() ? folder : new Uri(folder).AbsoluteUri);
+    }
+
+    /// <summary>Whether <see cref="LaunchFolder"/> has a program to hand the folder to.</summary>
+    public static bool CanShowFolders => OperatingSystem.IsWindows() ? WindowsExplorer() != null : FindOpener() != null;
+
+    static string? WindowsExplorer()
+    {
+        var p = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "explorer.exe");
+        return File.Exists(p) ? p : null;
+    }
+
+    static bool Start(string argument, string? program = null)
+    {
+        var opener = program ?? FindOpener();
+        if (opener == null) { Log.Warning("No system opener found; nothing opened."); return false; }
         var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (opener.EndsWith("/gio", StringComparison.Ordinal)) psi.ArgumentList.Add("open");
-        psi.ArgumentList.Add(uri.AbsoluteUri);
+        psi.ArgumentList.Add(argument);
         try { using var p = Process.Start(psi); return p != null; }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

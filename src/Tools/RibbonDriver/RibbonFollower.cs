@@ -54,7 +54,7 @@ public sealed class RibbonFollower(HeadlessHost host)
     }
 
     /// <summary>A player skips the scenes between the driving: the skip button, or the panel's button to drive on.</summary>
-    bool SkipCutscene()
+    public bool SkipCutscene()
     {
         foreach (var name in SkipButtons)
             if (UiSystem.FindClickable(name) != null)
@@ -68,7 +68,8 @@ public sealed class RibbonFollower(HeadlessHost host)
 
     static TruckController? Truck() => Vehicles.activePlayerVehicle is { } t && t && t.gameObject.activeInHierarchy ? t : null;
 
-    void Step(ref float left)
+    /// <summary>One frame's keys for the ribbon as it is drawn now.</summary>
+    public void Step(ref float left)
     {
         var truck = Truck();
         var line = GameObject.Find("GuidancePath")?.GetComponent<LineRenderer>();

@@ -20,7 +20,7 @@ internal static class CabInterior
         float ScreenFootZ, float ScreenHeadZ, float ScreenHead, float BackZ, bool Split = false)
     {
         /// <summary>The driver's eye: the left seat, a little above the sill and back from the screen.</summary>
-        public Vector3 Eye => new(-HalfWidth * 0.44f, MathF.Min(Sill + 0.42f, Roof - 0.2f), MathF.Max(BackZ + 0.3f, ScreenFootZ - 1.3f));
+        public Vector3 Eye => new(-HalfWidth * 0.44f, MathF.Min(Sill + 0.42f, Roof - 0.2f), MathF.Max(BackZ + 0.3f, ScreenFootZ - 1.05f));
     }
 
     static readonly Color Dash = new(0.13f, 0.13f, 0.15f);
@@ -40,11 +40,11 @@ internal static class CabInterior
         // The instrument hood in front of the driver, with two dials, and the wheel.
         m.Box(new Vector3(eyeX, dashTop + 0.045f, dashBack + 0.14f), new Vector3(0.5f, 0.09f, 0.28f), DashTop);
         foreach (var dx in new[] { -0.1f, 0.1f })
-            m.Box(new Vector3(eyeX + dx, dashTop + 0.03f, dashBack + 0.005f), new Vector3(0.08f, 0.05f, 0.01f), Dial);
+            m.Box(new Vector3(eyeX + dx, dashTop + 0.03f, dashBack - 0.012f), new Vector3(0.08f, 0.05f, 0.01f), Dial);
         // Behind the dashboard, the cab's floor in shadow (whatever of the body lies below the sill is hidden).
-        m.PolygonFacing(new[] { new Vector3(-w, c.Sill + 0.01f, c.BackZ), new Vector3(w, c.Sill + 0.01f, c.BackZ), new Vector3(w, c.Sill + 0.01f, dashBack), new Vector3(-w, c.Sill + 0.01f, dashBack) },
+        m.PolygonFacing(new[] { new Vector3(-w, c.Sill + 0.04f, c.BackZ), new Vector3(w, c.Sill + 0.04f, c.BackZ), new Vector3(w, c.Sill + 0.04f, dashBack), new Vector3(-w, c.Sill + 0.04f, dashBack) },
             Vector3.UnitY, Dash);
-        var hub = new Vector3(eyeX, c.Eye.Y - 0.38f, eye + 0.62f);
+        var hub = new Vector3(eyeX, c.Eye.Y - 0.4f, MathF.Min(eye + 0.5f, dashBack - 0.06f));
         var tilt = MathUtil.FromEuler(-60f, 0f, 0f);
         const int spokes = 14;
         for (int i = 0; i < spokes; i++)
@@ -52,7 +52,7 @@ internal static class CabInterior
             float a0 = i * MathF.Tau / spokes, a1 = (i + 1) * MathF.Tau / spokes;
             var p0 = hub + Vector3.Transform(new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * 0.21f, tilt);
             var p1 = hub + Vector3.Transform(new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * 0.21f, tilt);
-            m.Beam(p0, p1, 0.04f, 0.04f, Pillar);
+            m.Beam(p0, p1, 0.032f, 0.032f, Pillar);
         }
         m.Beam(hub + Vector3.Transform(new Vector3(-0.21f, 0f, 0f), tilt), hub + Vector3.Transform(new Vector3(0.21f, 0f, 0f), tilt), 0.05f, 0.03f, Pillar);
 

@@ -30,6 +30,7 @@ public sealed class DoubleRewardLabel : Behaviour
     bool IsDoubled()
     {
         int r = Controller!.LevelReward();
-        return r > 0 && Controller.Game_Elements.RewardText?.text == (2 * r).ToString(CultureInfo.InvariantCulture);
+        // Read back rather than written out: asked every frame the panel shows.
+        return r > 0 && int.TryParse(Controller.Game_Elements.RewardText?.text, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) && shown == 2 * r;
     }
 }

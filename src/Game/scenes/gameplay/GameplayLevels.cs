@@ -16,22 +16,27 @@ internal static class GameplayLevels
 
     public static void Fill(Vorn_GameController c)
     {
-        var levels = new Level_Data[TableSize];
+        // A player's own level gets its content scene and a row of the table past the shipped ones.
+        var custom = GameManager.Instance.CustomLevel;
+        if (custom != null) LevelContentScenes.RegisterCustom(Platform.Engine.Engine.Current, custom);
+        var levels = new Level_Data[custom != null ? CustomLevel.Overall : TableSize];
         for (int overall = 1; overall <= TableSize; overall++)
         {
             var def = DefinitionOf(overall);
             levels[overall - 1] = def?.ToLevelData() ?? new Level_Data();
         }
+        if (custom != null) levels[CustomLevel.Overall - 1] = LevelContentScenes.Definition(CustomLevel.SceneName)?.ToLevelData() ?? new Level_Data();
         c.Levels = levels;
 
-        var lines = new string[CityLevels];
-        for (int n = 1; n <= CityLevels; n++)
-        {
-            var def = LevelContentScenes.Definition("City" + n);
-            lines[n - 1] = def == null ? "" : def.Instruction.Length > 0 ? def.Instruction : def.Objectives.FirstOrDefault().instruction ?? "";
-        }
+        var lines = new string[custom is { Mode: GameManager.ModeType.City } ? CustomLevel.Overall : CityLevels];
+        for (int n = 1; n <= CityLevels; n++) lines[n - 1] = Line(LevelContentScenes.Definition("City" + n));
+        if (lines.Length > CityLevels) lines[CustomLevel.Overall - 1] = Line(LevelContentScenes.Definition(CustomLevel.SceneName));
+        for (int i = 0; i < lines.Length; i++) lines[i] ??= "";
         c.instruction = lines;
     }
+
+    static string Line(LevelDefinitionData? def) =>
+        def == null ? "" : def.Instruction.Length > 0 ? def.Instruction : def.Objectives.FirstOrDefault().instruction ?? "";
 
     static LevelDefinitionData? DefinitionOf(int overall)
     {

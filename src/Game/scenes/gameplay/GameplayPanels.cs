@@ -32,7 +32,19 @@ internal static class GameplayPanels
         var canvas = UiKit.Canvas("PanelsCanvas", 10);
         var t = canvas.transform;
 
+        // A player's own level: no reward, no next level; the card says whose level it was.
+        if (Session.GameManager.Instance.CustomLevel is { } custom)
+        {
+            var (root, card) = Card(t, "LevelComplete", "LEVEL COMPLETE!", UiTheme.Good);
+            UiKit.Text(card, "CustomTitle", custom.Title, UiTheme.HeadingSize, UiKit.Center, new Vector2(860, 80), new Vector2(0, -120), UiTheme.Text, bold: true);
+            UiKit.Text(card, "CustomNote", "Your own level: it pays no coins and unlocks nothing.", UiTheme.BodySize, UiKit.Center, new Vector2(860, 100), new Vector2(0, 0), UiTheme.TextDim);
+            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            FirstFocus(card, nameof(c.RetryLevel));
+            ge.LevelComplete = root;
+        }
         // Level complete: reward, coins, double reward, next, retry, menu.
+        else
         {
             var (root, card) = Card(t, "LevelComplete", "LEVEL COMPLETE!", UiTheme.Good);
             RewardRow(card, "REWARD", out var rewardText);
@@ -66,12 +78,19 @@ internal static class GameplayPanels
             ge.GameOverText = UiKit.Text(reason.transform, "GameOverText", "", UiTheme.BodySize, UiKit.Bottom, new Vector2(860, 100), color: UiTheme.Text, bold: true);
             ge.ReasonObject = reason;
             reason.SetActive(false);
-            ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
-                (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
-                (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
-            // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
-            var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
-            skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
+            // A player's own level has no next level to skip to.
+            if (Session.GameManager.Instance.CustomLevel != null)
+                ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                    (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+            else
+            {
+                ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.PanelLight),
+                    (nameof(c.SkipLevel), "SKIP", c.SkipLevel, UiTheme.Info),
+                    (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.Accent));
+                // The skip is paid for with a video: greyed out, as the double reward is, while none can serve it.
+                var skip = card.Find(nameof(c.SkipLevel))!.gameObject;
+                skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
+            }
             FirstFocus(card, nameof(c.RetryLevel));
             ge.LevelFailed = root;
         }

@@ -67,6 +67,20 @@ public static class LevelContentScenes
         engine.Scenes.Register(name, build);
     }
 
+    /// <summary>
+    /// The content scene of the player's level chosen to be played, built from its checked text; the level's
+    /// definition joins the gameplay scene's table like a shipped one's.
+    /// </summary>
+    public static void RegisterCustom(Engine engine, CustomLevel level)
+    {
+        const string fileName = CustomLevel.SceneName + ".json";
+        GameplayKinds.Register();
+        var json = level.Text;
+        Action<Scene> build = scene => BuildFromText(CustomLevel.SceneName, fileName, json, scene);
+        Overrides(engine)[CustomLevel.SceneName] = new Entry(ReadDefinition(fileName, json), build, json);
+        engine.Scenes.Register(CustomLevel.SceneName, build);
+    }
+
     /// <summary>The definition of a content scene, or null when it has none.</summary>
     public static LevelDefinitionData? Definition(string sceneName)
     {
@@ -85,8 +99,20 @@ public static class LevelContentScenes
         return LevelLoader.ReadText(name);
     }
 
-    /// <summary>Whether a name is one of the modes' content scenes, and of which mode and level.</summary>
+    /// <summary>Whether a name is one of the modes' content scenes (a player's level being played included), and of which mode and level.</summary>
     public static bool TryParse(string name, out GameManager.ModeType mode, out int level)
+    {
+        if (name == CustomLevel.SceneName && GameManager.Instance.CustomLevel is { } custom)
+        {
+            mode = custom.Mode;
+            level = custom.WithinMode;
+            return true;
+        }
+        return TryParseShipped(name, out mode, out level);
+    }
+
+    /// <summary>Whether a name is a shipped level's ("ParkingLevel3"), and of which mode and level.</summary>
+    public static bool TryParseShipped(string name, out GameManager.ModeType mode, out int level)
     {
         foreach (var (prefix, m) in Prefixes)
         {
@@ -108,7 +134,7 @@ public static class LevelContentScenes
         ("City", GameManager.ModeType.City),
     };
 
-    static bool IsContentScene(string name) => TryParse(name, out _, out _);
+    static bool IsContentScene(string name) => TryParseShipped(name, out _, out _);
 
     static LevelDefinitionData? ReadDefinition(string fileName, string json)
     {

@@ -40,7 +40,7 @@ public sealed class ApproachPath
             next++;
         }
         for (int i = next; i < waypoints.Count; i++) into.Add(waypoints[i]);
-        foreach (var t in tail) into.Add(Flat(t));
+        for (int i = 0; i < tail.Count; i++) into.Add(Flat(tail[i]));
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

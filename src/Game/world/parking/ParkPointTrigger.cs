@@ -88,9 +88,13 @@ public sealed class ParkPointTrigger : Behaviour, IAutopilotTarget, IAutopilotAp
             wayReady = true;
         }
         // On through the stop line: the bay's trigger, not the end of the way, is what stops the truck.
-        way.Ahead(from, new[] { end.position + fwd * 8f }, points);
+        // The autopilot asks every step: the one point past the line goes in an array kept for it.
+        stopLine[0] = end.position + fwd * 8f;
+        way.Ahead(from, stopLine, points);
         return true;
     }
+
+    readonly Vector3[] stopLine = new Vector3[1];
 
     /// <summary>Back to the first waypoint of the way in (the truck is at the start again).</summary>
     public void RestartApproach() => way.Restart();

@@ -25,12 +25,16 @@ public static class ParkingSetup
     public static ParkingModeHandler Build(GameObject root, Vorn_GameController c, SpawnPoint_Handler spawn)
     {
         var group = new GameObject("ParkingSpawnPoints");
-        var markers = new GameObject?[Offset + Levels];
-        var trailers = new int[Levels];
-        var lines = new string[Levels];
-        for (int n = 1; n <= Levels; n++)
+        var levels = Enumerable.Range(1, Levels).Select(n => (n, scene: "ParkingLevel" + n)).ToList();
+        // A player's own parking level takes the row its overall number gives it.
+        if (GameManager.Instance.CustomLevel is { Mode: GameManager.ModeType.Parking } custom) levels.Add((custom.WithinMode, CustomLevel.SceneName));
+        int count = levels.Max(l => l.n);
+        var markers = new GameObject?[Offset + count];
+        var trailers = new int[count];
+        var lines = new string[count];
+        foreach (var (n, scene) in levels)
         {
-            var start = StartOf("ParkingLevel" + n);
+            var start = StartOf(scene);
             if (start is { } s)
             {
                 var m = new GameObject("ParkingSpawnPoint " + n, group.transform);
@@ -38,9 +42,10 @@ public static class ParkingSetup
                 markers[Offset + n - 1] = m;
                 trailers[n - 1] = s.trailers;
             }
-            var def = LevelContentScenes.Definition("ParkingLevel" + n);
+            var def = LevelContentScenes.Definition(scene);
             lines[n - 1] = def == null ? "" : def.Instruction.Length > 0 ? def.Instruction : def.Objectives.FirstOrDefault().instruction ?? "";
         }
+        for (int i = 0; i < lines.Length; i++) lines[i] ??= "";
 
         var ge = c.Game_Elements;
         if (ge.ParkingModeParkFill is { } fill)

@@ -111,8 +111,13 @@ public sealed class TrafficLanes
     public void Exits(int node, int arrivedBy, List<int> into)
     {
         into.Clear();
-        foreach (int e in graph.EdgesAt(node))
+        // An index loop: a foreach over the read-only list would box its enumerator at every junction.
+        var at = graph.EdgesAt(node);
+        for (int i = 0; i < at.Count; i++)
+        {
+            int e = at[i];
             if (e != arrivedBy && graph.CanLeave(e, node)) into.Add(e);
+        }
         if (into.Count == 0 && graph.CanLeave(arrivedBy, node)) into.Add(arrivedBy);
     }
 }

@@ -66,6 +66,13 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>The live particles, in world space or in the emitter's space (<see cref="worldSpace"/>).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    internal override void OnAttached()
+    {
+        // The particle store is made as the emitter is set up (the level loading), not at its first burst in play.
+        EnsureCapacity();
+        base.OnAttached();
+    }
+
     protected override void OnEnable()
     {
         if (playOnAwake) Play();

@@ -16,7 +16,8 @@ public abstract class Selectable : Behaviour
     /// focused control goes away with nothing to return to) the reachable control with the highest priority
     /// takes it, ties going to the first in reading order; a control that appears with a higher priority
     /// than the focused one takes the focus too (a PLAY button shown once a level is chosen). Main actions
-    /// get a positive number; below 0 a control is only reached by moving to it, never given focus by itself.
+    /// get a positive number; below 0 a control (a window's close button) gets the focus by itself only when
+    /// nothing else can take it.
     /// </summary>
     public int focusPriority { get; set; }
 

@@ -294,14 +294,13 @@ public static class UiNavigation
 
     static bool StillThere(Selectable sel) => sel.navigable && UiSystem.IsInteractable(sel);
 
-    /// <summary>The highest priority of 0 or more, ties to the first in reading order.</summary>
+    /// <summary>The highest priority, ties to the first in reading order; below 0 only when nothing else is there.</summary>
     static Selectable? Best(State s)
     {
         int best = -1;
         for (int i = 0; i < s.candidates.Count; i++)
         {
             var c = s.candidates[i];
-            if (c.focusPriority < 0) continue;
             if (best < 0 || c.focusPriority > s.candidates[best].focusPriority
                 || (c.focusPriority == s.candidates[best].focusPriority && ReadsBefore(s.rects[i], s.rects[best])))
                 best = i;

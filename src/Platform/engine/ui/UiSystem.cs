@@ -95,8 +95,10 @@ public static class UiSystem
     {
         for (var t = g?.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
-                if (c is Selectable s && s.enabled) return s;
+            // An index loop: the pointer is looked up every frame, and a foreach here boxes its enumerator.
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.enabled) return s;
             if (t.gameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
