@@ -18,6 +18,7 @@ public static class WorldMaterials
         public readonly Texture2D FountainNormal = WorldTextures.Stone(), FountainSnow = WorldTextures.StoneSnow();
         public readonly Texture2D HouseNormal = WorldTextures.Roof(), HouseSnow = WorldTextures.RoofSnow();
         public readonly Texture2D TreeNormal = WorldTextures.Foliage(), TreeSnow = WorldTextures.FoliageSnow();
+        public readonly Texture2D GravelNormal = WorldTextures.Gravel(), GravelSnow = WorldTextures.GravelSnow();
 
         public readonly Material Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
         public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles, Gravel;
@@ -42,7 +43,7 @@ public static class WorldMaterials
             Concrete = Textured("Concrete", WorldTextures.Concrete());
             Corrugated = Textured("Corrugated", WorldTextures.Corrugated());
             Tiles = Textured("Tiles", WorldTextures.Tiles());
-            Gravel = Textured("Gravel", WorldTextures.Gravel());
+            Gravel = Textured("Gravel", GravelNormal);
             Winter[Road] = Textured("Winter Road", RoadSnow);
             Winter[Floor] = Textured("Winter Floor", FloorSnow);
             Winter[PumpFloor] = Textured("Winter PumpFloor", FloorSnow);
@@ -50,7 +51,7 @@ public static class WorldMaterials
             Winter[Fountain] = Textured("Winter Fountain", FountainSnow);
             Winter[House] = Textured("Winter House", HouseSnow);
             Winter[Tree] = Textured("Winter Tree", TreeSnow);
-            Winter[Gravel] = Textured("Winter Gravel", WorldTextures.GravelSnow());
+            Winter[Gravel] = Textured("Winter Gravel", GravelSnow);
             Winter[Rock] = Textured("Winter Rock", WorldTextures.RockSnow());
             // The picture-heavy textures are drawn when a level first uses them.
             Signs = new(() => Textured("Signs", WorldTextures.Signs()), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -120,6 +121,21 @@ public static class WorldMaterials
         s.Fountain.mainTexture = snow ? s.FountainSnow : s.FountainNormal;
         s.House.mainTexture = snow ? s.HouseSnow : s.HouseNormal;
         s.Tree.mainTexture = snow ? s.TreeSnow : s.TreeNormal;
+    }
+
+    /// <summary>
+    /// The town's other weathered surfaces, following what the weather did to the seven: the gravel shoulders
+    /// snowed over with the roads, and every hard surface as wet as <paramref name="rain"/> (0 dry to 1 soaked).
+    /// </summary>
+    public static void Weather(float rain)
+    {
+        var s = S;
+        s.Gravel.mainTexture = ReferenceEquals(s.Road.mainTexture, s.RoadSnow) ? s.GravelSnow : s.GravelNormal;
+        s.Road.Wetness = rain;
+        s.Floor.Wetness = rain * 0.6f;
+        s.PumpFloor.Wetness = rain * 0.6f;
+        s.Concrete.Wetness = rain * 0.45f;
+        s.Gravel.Wetness = rain * 0.3f;
     }
 
     /// <summary>The material a winter level wears in place of <paramref name="summer"/> (itself when snow does not change it).</summary>
