@@ -1,4 +1,5 @@
 using Haulvane.Game.Content;
+using Haulvane.Game.Frontend;
 using Haulvane.Game.Level;
 using Haulvane.Game.Scenes;
 using Haulvane.Game.Session;
@@ -58,6 +59,28 @@ public sealed class CustomLevelPlayTests : IDisposable
         Assert.False(f.Shown("parkingLevelsPanel"));
         Assert.True(f.Shown("SelectLevel"));
         Assert.Equal("harbour.json", GameManager.Instance.CustomLevel?.FileName);
+    }
+
+    [Theory]
+    [InlineData("City1")]
+    [InlineData("OffRoad2")]
+    [InlineData("ParkingLevel5")]
+    public void A_copy_of_a_shipped_level_plays_to_its_end_as_the_players_own(string shipped)
+    {
+        // Copied as it is: the name still says the mode, and the title on the card is that name.
+        f.WriteLevel("copy.json", Haulvane.Game.Content.LevelLoader.ReadText(shipped)!);
+        f.Start("LevelSelection");
+        var save = SaveData.Instance!;
+        int coins = save.Coins, parking = save.parkinglevel, offroad = save.offRoadLevel, city = save.cityLevel;
+        f.OpenCustomStrip();
+        Assert.Equal(shipped, f.TextIn(CustomLevelStrip.CardName("copy.json"), "Title"));
+        f.Play("copy.json");
+        RunState.Autopilot = true;
+        Assert.True(f.Host.RunUntil(() => RunState.LevelEnded, 900f), "the autopilot never finished the level");
+        Assert.Equal("completed", RunState.Outcome);
+        save = SaveData.Instance!;
+        Assert.Equal((coins, parking, offroad, city), (save.Coins, save.parkinglevel, save.offRoadLevel, save.cityLevel));
+        Assert.All(save.Player_Locked.Skip(1), Assert.True);
     }
 
     [Fact]

@@ -86,6 +86,8 @@ public sealed class LevelCheckTests : IDisposable
             "{ \"kind\": \"depot\", \"name\": \"Shed\", \"position\": [60, 0, 3], \"fields\": { \"doors\": 90000 } }"), 8, "Shed", "field 'doors' is 90000; at most"),
         ["a path packed with objects"] = (Edit("{ \"kind\": \"signpost\", \"name\": \"Sign\", \"position\": [6, 0, 3], \"fields\": { \"sign\": \"parking\" } }",
             "{ \"kind\": \"tree\", \"name\": \"Row\", \"fields\": { \"path\": [[-4000, 0], [4000, 0]], \"spacing\": 0.01 } }"), 8, "Row", "objects along the path"),
+        ["a terrain too fine for its size"] = (Edit("{ \"kind\": \"signpost\", \"name\": \"Sign\", \"position\": [6, 0, 3], \"fields\": { \"sign\": \"parking\" } }",
+            "{ \"kind\": \"terrain\", \"name\": \"Hills\", \"size\": [4000, 0, 4000], \"fields\": { \"cell\": 2 } }"), 8, "Hills", "2000 cells across"),
         ["children nested too deep"] = (Edit("\"fields\": { \"sign\": \"parking\" } }",
             "\"fields\": { \"sign\": \"parking\" }, \"children\": [" + string.Concat(Enumerable.Range(0, 9).Select(i => $"{{ \"kind\": \"group\", \"name\": \"G{i}\", \"children\": [")) + "]}]}]}]}]}]}]}]}]}]}"), 8, "G6", "nested more than"),
         ["too many objects"] = (ManyObjects(LevelCheck.MaxObjects + 1), 8, "C4996", $"more than {LevelCheck.MaxObjects} objects"),

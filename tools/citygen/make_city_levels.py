@@ -34,8 +34,9 @@ TRAILERS = {1: 0, 3: 0, 11: 0, 5: 2, 10: 2}
 HARD = {frozenset(("e3", "f3")): "Main Bridge", frozenset(("e1", "f1")): "North Bridge", frozenset(("e4", "f4")): "South Bridge",
         frozenset(("d1", "n1")): "Tunnel", frozenset(("n2", "b1")): "Lake Road"}
 RESPAWN_PAST = 12   # metres past the junction, short of the chained checkpoint 30 m on
-# Goals that are parked in rather than driven through: the bay's yaw, facing the way in.
-PARK_HERE = {"Haulage Depot": 90, "Market Car Park": 180}
+# Goals that are parked in rather than driven through: the bay's yaw (facing the way in), where it stands from
+# the goal and its size. The depot's bay starts where the avenue ends, so a rig coming off it is in at once.
+PARK_HERE = {"Haulage Depot": (90, [-4, 0], [6, 4, 16]), "Market Car Park": (180, [0, 0], [6, 4, 14])}
 
 
 def in_tunnel(p, margin=8):
@@ -159,8 +160,8 @@ class LevelWriter:
             target["fields"]["driveIn"] = [r2(p) for p in drive_in(leg)]
         if leg.get("pull") in PARK_HERE:
             # A yard or car park is parked in: the park-here bay, facing the way the truck drives in.
-            finish = {"kind": "park_truck_new", "name": f"Finish {k}", "position": [0, 0], "rotation": PARK_HERE[leg["pull"]],
-                      "size": [6, 4, 14]}
+            bay_yaw, bay_at, bay_size = PARK_HERE[leg["pull"]]
+            finish = {"kind": "park_truck_new", "name": f"Finish {k}", "position": bay_at, "rotation": bay_yaw, "size": bay_size}
         else:
             finish = {"kind": "finish_point", "name": f"Finish {k}", "position": [0, 0], "rotation": yaw, "size": size}
         children = [finish, target]
@@ -333,6 +334,7 @@ dump = levelfile.dump
 
 
 def write(level, plan):
+    levelfile.add_medals(level)
     trailers = TRAILERS.get(plan["n"], 1)
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [

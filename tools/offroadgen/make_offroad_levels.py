@@ -326,6 +326,7 @@ dump = levelfile.dump
 
 
 def write(level, plan):
+    levelfile.add_medals(level)
     rig = "the truck alone" if plan["n"] == 1 else "one tanker"
     ends = {"refuel": "a filling bay", "deliver": "a delivery spot", "complete": "the level-complete gate", "cinematic": "the closing scene"}
     kinds = [s[0] for s in plan["steps"]]

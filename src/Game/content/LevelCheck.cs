@@ -32,6 +32,8 @@ public static class LevelCheck
     const int MaxNameLength = 80;
     /// <summary>Metres of path one object may follow, and objects it may place along them.</summary>
     const float MaxPathLength = 20000f, MaxAlong = 5000f;
+    /// <summary>Cells along each side of a terrain's height field (the shipped country has under 200).</summary>
+    const int MaxTerrainCells = 400;
 
     static readonly string[] LevelKeys = { "name", "mode", "season", "roads", "objects" };
     static readonly string[] PointLists = { "path", "points", "approach", "driveIn" };
@@ -291,7 +293,14 @@ public static class LevelCheck
                     else if (d > limit) Big(path + ".size", who, $"the size {Num(d)} m is too big; at most {Num(limit)} m {(up ? "high" : "across")}");
                 }
             }
+            else if (o["size"] is JsonValue one && one.TryGetValue(out double all))
+            {
+                // One number is the size along every axis.
+                if (!double.IsFinite(all) || all < 0) Add(path + ".size", who, "a size cannot be negative");
+                else if (all > MaxHeight) Big(path + ".size", who, $"the size {Num(all)} m is too big; at most {Num(MaxHeight)} m high");
+            }
             if (o["rotation"] is { } rot) Numbers(rot, path + ".rotation", who, 36000);
+            if (kind == "terrain") Terrain(o, path, who);
             if (o["fields"] is JsonObject fields) Fields(fields, path + ".fields", who);
             if (o["children"] is JsonArray children)
             {
@@ -347,6 +356,19 @@ public static class LevelCheck
             }
         }
 
+        /// <summary>A terrain's height field grows with the square of its size over its cell: bounded before it is built.</summary>
+        void Terrain(JsonObject o, string path, string? who)
+        {
+            double Number(JsonNode? n, double fallback) => n is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? d : fallback;
+            var size = o["size"] as JsonArray;
+            double x = Number(size?[0], 600), z = Number(size?[size?.Count == 2 ? 1 : 2], 600);
+            double cell = Number((o["fields"] as JsonObject)?["cell"], 5);
+            if (cell <= 0) return; // the terrain's builder says what a cell should be
+            double most = Math.Max(x, z) / cell;
+            if (most > MaxTerrainCells)
+                Big(path, who, $"the terrain is {Num(Math.Ceiling(most))} cells across; at most {MaxTerrainCells}: give it a \"cell\" of {Num(Math.Ceiling(Math.Max(x, z) / MaxTerrainCells))} m or more");
+        }
+
         void Numbers(JsonNode node, string path, string? who, double limit)
         {
             foreach (var n in node is JsonArray a ? a.ToArray() : new[] { node })
@@ -382,9 +404,15 @@ public static class LevelCheck
                     if (value is JsonArray p) Point(p, "roads.nodes." + node, null);
             }
             if (roads["edges"] is JsonArray edges && edges.Count > MaxListLength) Big("roads.edges", null, $"the roads have {edges.Count} edges; at most {MaxListLength}");
-            foreach (var (key, limit) in new[] { ("width", 60.0), ("lanes", 6.0), ("sidewalk", 20.0) })
-                if (roads[key] is JsonValue v && v.TryGetValue(out double d) && (!double.IsFinite(d) || d < 0 || d > limit))
-                    Big("roads." + key, null, $"\"{key}\" is {Num(d)}; at most {Num(limit)}");
+            // The block's own widths and each edge's.
+            var blocks = new List<(string path, JsonObject o)> { ("roads", roads) };
+            if (roads["edges"] is JsonArray list)
+                for (int i = 0; i < list.Count && i <= MaxListLength; i++)
+                    if (list[i] is JsonObject edge) blocks.Add(($"roads.edges[{i}]", edge));
+            foreach (var (at, block) in blocks)
+                foreach (var (key, limit) in new[] { ("width", 60.0), ("lanes", 6.0), ("sidewalk", 20.0) })
+                    if (block[key] is JsonValue v && v.TryGetValue(out double d) && (!double.IsFinite(d) || d < 0 || d > limit))
+                        Big(at + "." + key, null, $"\"{key}\" is {Num(d)}; at most {Num(limit)}");
         }
 
         /// <summary>What every level needs to be played to its end: one definition with objectives, one start, a goal.</summary>

@@ -46,7 +46,7 @@ public sealed class CustomLevelStrip : Behaviour
     static GameManager GM => GameManager.Instance;
 
     /// <summary>The object name of a file's card: the operation it calls and its file.</summary>
-    public static string CardName(string fileName) => "ChooseCustomLevel " + fileName;
+    public static string CardName(string fileName) => "ChooseCustomLevel:" + fileName;
 
     protected override void OnEnable() => Refresh();
 

@@ -187,6 +187,12 @@ public sealed class Transform
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // A plain child name, the common case, is looked up without splitting (and allocating) the path.
+        if (path.IndexOf('/') < 0)
+        {
+            foreach (var c in children) if (c.gameObject.name == path) return c;
+            return null;
+        }
         var t = this;
         foreach (var part in path.Split('/'))
         {

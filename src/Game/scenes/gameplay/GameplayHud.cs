@@ -11,13 +11,13 @@ namespace Haulvane.Game.Scenes.Gameplay;
 internal static class GameplayHud
 {
     static readonly Vector2 SideButton = new(190, 76);
-    // The objective line starts right of the pause button and its key, the countdown follows it; the corner map
-    // keeps the top right.
-    static readonly Vector2 ObjectiveSize = new(980, 72), ObjectiveHome = new(232, 36);
-    static readonly Vector2 TimerSize = new(220, 72), TimerHome = new(1228, 36);
+    // The objective line starts right of the pause button and its key and ends short of the middle of the screen,
+    // where the road ahead runs up in the top view; the countdown stands beside the corner map.
+    static readonly Vector2 ObjectiveSize = new(640, 96), ObjectiveHome = new(232, 36);
+    static readonly Vector2 TimerSize = new(220, 72), TimerHome = new(-402, 36);
     static readonly Vector2 SpeedHome = new(-36, -36);
     static readonly Vector2 RearShift = new(88, 216);
-    const float ObjectiveFont = 28f;
+    const float ObjectiveFont = 25f;
 
     public static void Build(Vorn_GameController c, SpawnPoint_Handler spawn)
     {
@@ -50,15 +50,15 @@ internal static class GameplayHud
         var panel = UiKit.Node(t, "InstructionPanel", UiKit.TopLeft, ObjectiveSize, ObjectiveHome);
         var box = UiKit.Image(panel.transform, "InstructionBox", UiKit.Center, ObjectiveSize, UiTheme.Backdrop, radius: 18f);
         box.raycastTarget = false;
-        var textSize = new Vector2(ObjectiveSize.X - 210f, ObjectiveSize.Y - 6f);
+        var textSize = new Vector2(ObjectiveSize.X - 190f, ObjectiveSize.Y - 6f);
         c.Level_instruction = UiKit.Text(box.transform, "Level_instruction", "", ObjectiveFont, UiKit.Left, textSize, new Vector2(22, 0), UiTheme.Text, TextAnchor.MiddleLeft, bold: true);
         var hint = UiKit.Text(box.transform, "ObjectiveHint", "", ObjectiveFont, UiKit.Left, textSize, new Vector2(22, 0), UiTheme.Accent, TextAnchor.MiddleLeft, bold: true);
         hint.gameObject.SetActive(false);
-        var distance = UiKit.Text(box.transform, "GoalDistance", "", ObjectiveFont + 4f, UiKit.Right, new Vector2(170, ObjectiveSize.Y - 6f), new Vector2(-20, 0), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
+        var distance = UiKit.Text(box.transform, "GoalDistance", "", ObjectiveFont + 5f, UiKit.Right, new Vector2(150, ObjectiveSize.Y - 6f), new Vector2(-18, 0), UiTheme.Accent, TextAnchor.MiddleRight, bold: true);
         panel.AddComponent<ObjectiveLine>(o => { o.instruction = c.Level_instruction; o.hint = hint; o.distance = distance; });
 
-        // Countdown, at the end of the objective line.
-        var timer = UiKit.Image(t, "Timer", UiKit.TopLeft, TimerSize, UiTheme.Panel, TimerHome, 20f);
+        // Countdown, beside the corner map.
+        var timer = UiKit.Image(t, "Timer", UiKit.TopRight, TimerSize, UiTheme.Panel, TimerHome, 20f);
         timer.outline = 3f;
         timer.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
         ge.Timer_txt = UiKit.Text(timer.transform, "Timer_txt", "00:00", 50f, UiKit.Center, TimerSize - new Vector2(16, 6), color: UiTheme.Text, bold: true);
@@ -124,9 +124,8 @@ internal static class GameplayHud
         UiKit.Text(rear.transform, "RearLabel", "REAR VIEW", UiTheme.SmallSize, UiKit.Bottom, new Vector2(300, 36), new Vector2(0, -6), UiTheme.Text, bold: true);
         c.RearScreen = rear.gameObject;
         rear.gameObject.SetActive(false);
-        // The rear-view picture takes the top middle: the objective line and the countdown move down under it,
-        // clear of the button column's key hints.
-        timer.gameObject.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = TimerHome; s.Aside = TimerHome + RearShift; });
+        // The rear-view picture takes the top middle: the objective line moves down under it, clear of the button
+        // column's key hints.
         panel.AddComponent<StepAsideWhile>(s => { s.While = rear.gameObject; s.Home = ObjectiveHome; s.Aside = ObjectiveHome + RearShift; });
 
         // The vehicle package's pedals, arrows, wheel or tilt gauge, as the control scheme says.

@@ -12,7 +12,7 @@ namespace Haulvane.Game.Scenes.Gameplay;
 public sealed class GoalBeacon : Behaviour
 {
     public const float Height = 160f;
-    const float Radius = 1.8f;
+    const float Radius = 2.6f;
 
     /// <summary>The shaft itself, shown while there is a goal to mark.</summary>
     public GameObject? shaft;
