@@ -35,12 +35,12 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: frames = n; i++; break;
                 case "--warmup" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level" or "levels" or "check": only = args[i + 1]; i++; break;
+                case "--only" when i + 1 < args.Length && args[i + 1] is "range" or "physics" or "level" or "levels" or "check" or "recording": only = args[i + 1]; i++; break;
                 case "--cold-load": coldLoad = true; break;
                 case "--cars" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c >= 0: cars = c; i++; break;
                 case "--walkers" when i + 1 < args.Length && int.TryParse(args[i + 1], out var wk) && wk >= 0: walkers = wk; i++; break;
                 case "--help":
-                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels|check] [--cold-load] [--cars N] [--walkers N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
+                    Console.WriteLine("haulvane-bench [--frames N] [--warmup SECONDS] [--seed N] [--only range|physics|level|levels|check|recording] [--cold-load] [--cars N] [--walkers N]   |   haulvane-bench --windowed [...] (under xvfb-run)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"haulvane-bench: unknown argument '{args[i]}' (try --help)");
@@ -50,6 +50,8 @@ public static class Program
 
         // Every level of every mode, one after another in one run (not part of the default figures: it takes a while).
         if (only == "levels") return AllLevelsFigures.Run(Math.Min(frames, 1200), MathF.Min(warmup, 3f), seed);
+        // What recording a run costs a frame, and the replay it keeps.
+        if (only == "recording") return RecordingFigures.Run(frames, warmup, seed);
         // What checking a player's level file costs against loading it (not part of the default figures either).
         if (only == "check") return LevelCheckFigures.Run(15, seed);
 

@@ -14,6 +14,7 @@ public sealed class Options
     public string? Script;
     public string? Screenshot;
     public string? AudioOut;
+    public string? Replay;
     public string? CheckLevel;
     public int Width = 1280, Height = 720;
     /// <summary>The command line gave the window's size (else the player's saved size is used).</summary>
@@ -34,7 +35,7 @@ public sealed class Options
         usage: haulvane [--data-dir DIR] [--headless] [--seconds N] [--scene NAME]
                         [--mode City|Parking|Offroad|Free --level N [--truck I]] [--autopilot]
                         [--script FILE] [--screenshot FILE] [--audio-out FILE.wav] [--width W --height H] [--fullscreen]
-                        [--seed N] [--help]
+                        [--seed N] [--replay FILE] [--help]
                haulvane --check-level FILE
 
           --data-dir DIR     where the save file, preferences and logs live
@@ -53,6 +54,8 @@ public sealed class Options
           --width W --height H  window size (default: the size saved in the settings, else 1280x720);
                              --fullscreen starts fullscreen
           --seed N           random seed (default 1)
+          --replay FILE      play a recorded run (a .replay file of the data folder's replays/) back,
+                             headless or in a window; it pays, unlocks, saves and reports nothing
           --check-level FILE check a level file made for the levels folder and list every problem
                              with its line and object; exit 2 when it has any, 0 when it is clean
 
@@ -93,6 +96,7 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
                 case "--check-level": o.CheckLevel = Next(); if (string.IsNullOrWhiteSpace(o.CheckLevel)) { error = "--check-level needs a level file"; return null; } break;
                 case "--audio-out": o.AudioOut = Next(); if (string.IsNullOrWhiteSpace(o.AudioOut)) { error = "--audio-out needs a WAV file"; return null; } break;
+                case "--replay": o.Replay = Next(); if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a replay file"; return null; } break;
                 case "--seconds":
                     {
                         var s = Next();
@@ -113,6 +117,8 @@ public sealed class Options
         if (o.Mode != null && o.Level == null && !o.Mode.Equals("Free", StringComparison.OrdinalIgnoreCase)) { error = "--mode needs --level"; return null; }
         if (o.Level != null && o.Mode == null) { error = "--level needs --mode"; return null; }
         if (o.Mode != null && o.Scene != null) { error = "--scene and --mode cannot be combined"; return null; }
+        if (o.Replay != null && (o.Mode != null || o.Scene != null || o.Script != null || o.Autopilot))
+        { error = "--replay plays the recorded run as it was: it cannot be combined with --mode, --scene, --script or --autopilot"; return null; }
         if (o.CheckLevel != null && (o.Mode != null || o.Scene != null || o.Script != null || o.Autopilot))
         { error = "--check-level checks a file and plays nothing: it cannot be combined with --mode, --scene, --script or --autopilot"; return null; }
         return o;

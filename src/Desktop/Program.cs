@@ -39,8 +39,11 @@ public static class Program
         catch (IOException e) { Console.Error.WriteLine("haulvane: the sound recording could not be finished: " + e.Message); }
         // Every exit ends with the summary, argument errors and crashes included.
         string summary;
-        try { summary = RunSummary.Json(host?.Engine); }
+        try { summary = Haulvane.Game.Replay.Replays.Playback?.Summary ?? RunSummary.Json(host?.Engine); }
         catch (Exception e) { summary = "{\"error\":\"" + e.GetType().Name + "\"}"; }
+        // A run cut short by the end of the program is kept as the level's last run all the same.
+        try { if (host != null && Haulvane.Game.Replay.Replays.Playback == null) Haulvane.Game.Replay.Replays.FinishRun(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("haulvane: the last run could not be kept: " + e.Message); }
         try { host?.Dispose(); }
         catch (Exception e) { Console.Error.WriteLine("haulvane: shutdown failed: " + e.Message); }
         dirLock?.Dispose();
@@ -101,6 +104,8 @@ public static class Program
             return 2;
         }
 
+        if (o.Replay != null) return StartReplay(o, dataDir, ref host, ref dirLock, ref spareDir, ref recording);
+
         GameManager.BeginNewProcess();
         RunState.Reset();
         host = new HeadlessHost(dataDir, o.Seed, GameSetup.Install, headless: o.Headless);
@@ -111,7 +116,9 @@ public static class Program
         RunState.Autopilot = o.Autopilot;
         if (!o.Headless)
         {
-            // The levels folder's button shows it in the file manager, when the system has one.
+            // Store pages, the rating page and the policies open in the system browser; the levels folder's
+            // button shows it in the file manager, when the system has one.
+            engine.App.UrlLauncher = UrlOpener.Launch;
             engine.App.FolderLauncher = UrlOpener.LaunchFolder;
             engine.App.FolderOpenerAvailable = UrlOpener.CanShowFolders;
         }
@@ -144,6 +151,59 @@ public static class Program
     }
 
     /// <summary>
+    /// --replay: the recorded run played on a data folder of its own, thrown away afterwards, so nothing of it
+    /// can reach the player's. A file that cannot be played here is refused with the reason (exit code 2).
+    /// </summary>
+    static int StartReplay(Options o, string dataDir, ref HeadlessHost? host, ref DataDirectoryLock? dirLock, ref string? spareDir, ref WavWriter? recording)
+    {
+        // The player's folder is not written: its lock is not needed, and another copy may play meanwhile.
+        dirLock?.Dispose();
+        dirLock = null;
+        Haulvane.Game.Replay.RunRecording run;
+        try
+        {
+            run = Haulvane.Game.Replay.ReplayFile.Read(o.Replay!);
+            Haulvane.Game.Replay.ReplayFile.CheckBuild(run);
+        }
+        catch (Haulvane.Game.Replay.ReplayFileException e)
+        {
+            Console.Error.WriteLine($"haulvane: cannot play the replay '{o.Replay}': {e.Message}");
+            return 2;
+        }
+        spareDir = Path.Combine(Path.GetTempPath(), "haulvane-replay-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try { if (Directory.Exists(spareDir)) Directory.Delete(spareDir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        GameManager.BeginNewProcess();
+        RunState.Reset();
+        host = new HeadlessHost(spareDir, o.Seed, GameSetup.Install, headless: o.Headless);
+        var engine = host.Engine;
+        engine.Log.EchoInfo = !o.Headless || Environment.GetEnvironmentVariable("HAULVANE_VERBOSE") == "1";
+        engine.App.ScreenWidth = o.Width;
+        engine.App.ScreenHeight = o.Height;
+        if (o.AudioOut != null)
+        {
+            try { recording = new WavWriter(o.AudioOut); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"haulvane: cannot write the sound to '{o.AudioOut}': {e.Message}");
+                return 2;
+            }
+        }
+        Haulvane.Game.Replay.Replays.Watch(run, quitWhenLeft: true);
+        if (!o.Headless) return RunWindowed(host, o, null, null, recording);
+        if (recording != null) host.RecordAudio(recording);
+        double limit = o.Seconds ?? HeadlessCap;
+        // The frames the run took, and a few for the scene to be built: a replay can never run on forever.
+        for (int i = 0; i < run.FrameTotal + 4 && !stopRequested && !(Haulvane.Game.Replay.Replays.Playback?.Ended ?? false); i++)
+        {
+            if (engine.Time.realtimeSinceStartupAsDouble - run.RealSeconds >= limit - 1e-6) break;
+            host.Frame();
+        }
+        if (host.Audio is { } capture) { capture.Mixer.FadeOutAll(0.25f); capture.Advance(0.27); }
+        return 0;
+    }
+
+    /// <summary>
     /// Checks a level file as the game checks the files of its levels folder and lists every problem, one a line
     /// ("FILE:LINE: 'object': what is wrong"). Its engine lives in a folder of its own: the player's data is not touched.
     /// </summary>
@@ -170,9 +230,11 @@ public static class Program
     {
         var e = host.Engine;
         if (e.App.QuitRequested || stopRequested) return true;
-        if (e.Time.realtimeSinceStartupAsDouble >= limit - 1e-6) return true;
+        // A replay's clocks are its run's: it ends when its viewer is left.
+        bool replay = Haulvane.Game.Replay.Replays.Playback != null;
+        if (!replay && e.Time.realtimeSinceStartupAsDouble >= limit - 1e-6) return true;
         if (script != null && script.Failure != null) return true;
-        if (RunState.Autopilot && RunState.LevelEnded && (script == null || script.Finished)) return true;
+        if (!replay && RunState.Autopilot && RunState.LevelEnded && (script == null || script.Finished)) return true;
         return false;
     }
 
@@ -202,7 +264,7 @@ public static class Program
         return 0;
     }
 
-    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string first, WavWriter? recording = null)
+    static int RunWindowed(HeadlessHost host, Options o, ScriptRunner? script, string? first, WavWriter? recording = null)
     {
         // The player's own window unless the command line says otherwise.
         var display = host.Engine.Display;
@@ -210,7 +272,8 @@ public static class Program
         bool fullscreen = o.Fullscreen || (!o.SizeGiven && display.fullscreen);
         using var window = new DesktopWindow(host.Engine, width, height, fullscreen, recording: recording);
         if (script != null) script.Screenshot = path => window.RequestScreenshot(path);
-        if (!host.Start(first)) return 2;
+        // A replay builds its own first scene on its first frame.
+        if (first != null && !host.Start(first)) return 2;
         double limit = o.Seconds ?? double.PositiveInfinity;
         bool drawn = false;
         while (!window.ShouldClose && !Done(host, o, script, limit))
@@ -218,15 +281,20 @@ public static class Program
             float dt = window.BeginFrame();
             script?.Tick(host.Engine);
             if (script?.Failure != null) break;
-            host.Engine.Step(dt);
-            window.Draw();
+            // A replay steps the frames its run took, as many a window frame as its speed asks (none on pause).
+            bool replayed = Haulvane.Game.Replay.Replays.WindowFrame(host.Engine, dt, window.Draw);
+            if (!replayed)
+            {
+                host.Engine.Step(dt);
+                window.Draw();
+            }
             if (!drawn)
             {
                 drawn = true;
                 var age = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 host.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window: first frame drawn {age.TotalMilliseconds:0} ms after the process started"));
             }
-            host.Engine.EndFrame();
+            if (!replayed) host.Engine.EndFrame();
             // A script is a player's session: once it has played out (its last frame drawn) the run ends, as headless.
             if (script != null && script.Finished && o.Seconds == null && !RunState.Autopilot) break;
         }

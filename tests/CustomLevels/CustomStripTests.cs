@@ -42,6 +42,14 @@ public sealed class CustomStripTests : IDisposable
 
         f.Click(nameof(CustomLevelStrip.OpenFolder));
         Assert.Equal(new[] { f.LevelsFolder }, f.Host.Engine.App.OpenedFolders);
+        // Only the data directory's own folders are ever shown.
+        Assert.False(Application.OpenFolder("/etc"));
+        Assert.False(Application.OpenFolder(Path.Combine(f.LevelsFolder, UserLevels.ExampleFileName)));
+        Assert.Single(f.Host.Engine.App.OpenedFolders);
+        // A system with nothing to show a folder with gets no button that does nothing.
+        f.Host.Engine.App.FolderOpenerAvailable = false;
+        f.Click(nameof(CustomLevelStrip.Refresh));
+        Assert.False(f.Shown(nameof(CustomLevelStrip.OpenFolder)));
     }
 
     [Fact]

@@ -334,6 +334,7 @@ dump = levelfile.dump
 
 
 def write(level, plan):
+    levelfile.add_medals(level)
     trailers = TRAILERS.get(plan["n"], 1)
     rig = {0: "the truck alone", 1: "one tanker", 2: "two tankers"}[trailers]
     lines = [

@@ -1,6 +1,8 @@
 """What the level generators share: the level definition's reward bands and the JSON layout of a level file."""
 
 import json
+import math
+import os
 
 
 def definition(plan, objectives):
@@ -40,3 +42,42 @@ def dump(value, indent=0):
                 inner.append(pad + "  " + json.dumps(v))
         return "[\n" + ",\n".join(inner) + "\n" + pad + "]"
     return json.dumps(value)
+
+
+AUTOPILOT_TIMES = os.path.join(os.path.dirname(os.path.abspath(__file__)), "autopilot_times.json")
+_times = None
+
+
+def autopilot_times():
+    """Seconds of driving the autopilot takes on each level (by level name), as measure_autopilot_times.py found them."""
+    global _times
+    if _times is None:
+        try:
+            with open(AUTOPILOT_TIMES) as fh:
+                _times = json.load(fh)
+        except FileNotFoundError:
+            _times = {}
+    return _times
+
+
+def _half_seconds(t, up):
+    return (math.ceil(t * 2) if up else math.floor(t * 2)) / 2
+
+
+def medals(name):
+    """The level's medal bands, the slowest time each medal allows: gold a little under the autopilot's own time,
+    silver and bronze for a steady and a slow drive. None for a level the autopilot has no time on."""
+    t = autopilot_times().get(name)
+    if not t:
+        return None
+    return {"Gold": _half_seconds(t * 0.95, False), "Silver": _half_seconds(t * 1.3, True), "Bronze": _half_seconds(t * 1.8, True)}
+
+
+def add_medals(level):
+    """Puts the medal bands into a level's level_definition (level as the generators build it: name and objects)."""
+    bands = medals(level["name"])
+    if bands is None:
+        return
+    for o in level["objects"]:
+        if o.get("kind") == "level_definition":
+            o.setdefault("fields", {})["Medals"] = bands

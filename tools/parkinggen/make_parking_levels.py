@@ -11,6 +11,11 @@ Change this file and run it rather than editing the JSON by hand:
 import json
 import math
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "levelgen"))
+
+import levelfile
 
 from dressing import dress
 
@@ -163,7 +168,9 @@ def level(n, plan):
         definition["Minutes"] = plan["time"] // 60
         definition["Seconds"] = plan["time"] % 60
     objs.append(obj("level_definition", "LevelDefinition", fields=definition))
-    return {"name": f"ParkingLevel{n}", "roads": ROADS, "objects": objs}
+    level = {"name": f"ParkingLevel{n}", "roads": ROADS, "objects": objs}
+    levelfile.add_medals(level)
+    return level
 
 
 def slalom(x0, z0, z1, step, side):

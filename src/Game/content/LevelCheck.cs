@@ -35,7 +35,7 @@ public static class LevelCheck
     /// <summary>Cells along each side of a terrain's height field (the shipped country has under 200).</summary>
     const int MaxTerrainCells = 400;
 
-    static readonly string[] LevelKeys = { "name", "mode", "roads", "objects" };
+    static readonly string[] LevelKeys = { "name", "mode", "season", "roads", "objects" };
     static readonly string[] PointLists = { "path", "points", "approach", "driveIn" };
     /// <summary>Whole numbers that multiply what a builder makes.</summary>
     static readonly Dictionary<string, int> Counts = new(StringComparer.Ordinal)
@@ -224,7 +224,9 @@ public static class LevelCheck
         {
             foreach (var (key, _) in level)
                 if (Array.IndexOf(LevelKeys, key) < 0)
-                    Add(key, null, $"\"{key}\" is not a level property (a level file has \"name\", \"mode\", \"roads\" and \"objects\")");
+                    Add(key, null, $"\"{key}\" is not a level property (a level file has \"name\", \"mode\", \"season\", \"roads\" and \"objects\")");
+            if (level["season"] is { } season && !(season is JsonValue sv && sv.TryGetValue(out string? sn) && sn is "summer" or "winter"))
+                Add("season", null, "\"season\" should be \"summer\" or \"winter\"");
 
             if (level["name"] is { } n)
             {
@@ -290,6 +292,12 @@ public static class LevelCheck
                     if (!double.IsFinite(d) || d < 0) Add(path + ".size", who, "a size cannot be negative");
                     else if (d > limit) Big(path + ".size", who, $"the size {Num(d)} m is too big; at most {Num(limit)} m {(up ? "high" : "across")}");
                 }
+            }
+            else if (o["size"] is JsonValue one && one.TryGetValue(out double all))
+            {
+                // One number is the size along every axis.
+                if (!double.IsFinite(all) || all < 0) Add(path + ".size", who, "a size cannot be negative");
+                else if (all > MaxHeight) Big(path + ".size", who, $"the size {Num(all)} m is too big; at most {Num(MaxHeight)} m high");
             }
             if (o["rotation"] is { } rot) Numbers(rot, path + ".rotation", who, 36000);
             if (kind == "terrain") Terrain(o, path, who);
@@ -396,9 +404,15 @@ public static class LevelCheck
                     if (value is JsonArray p) Point(p, "roads.nodes." + node, null);
             }
             if (roads["edges"] is JsonArray edges && edges.Count > MaxListLength) Big("roads.edges", null, $"the roads have {edges.Count} edges; at most {MaxListLength}");
-            foreach (var (key, limit) in new[] { ("width", 60.0), ("lanes", 6.0), ("sidewalk", 20.0) })
-                if (roads[key] is JsonValue v && v.TryGetValue(out double d) && (!double.IsFinite(d) || d < 0 || d > limit))
-                    Big("roads." + key, null, $"\"{key}\" is {Num(d)}; at most {Num(limit)}");
+            // The block's own widths and each edge's.
+            var blocks = new List<(string path, JsonObject o)> { ("roads", roads) };
+            if (roads["edges"] is JsonArray list)
+                for (int i = 0; i < list.Count && i <= MaxListLength; i++)
+                    if (list[i] is JsonObject edge) blocks.Add(($"roads.edges[{i}]", edge));
+            foreach (var (at, block) in blocks)
+                foreach (var (key, limit) in new[] { ("width", 60.0), ("lanes", 6.0), ("sidewalk", 20.0) })
+                    if (block[key] is JsonValue v && v.TryGetValue(out double d) && (!double.IsFinite(d) || d < 0 || d > limit))
+                        Big(at + "." + key, null, $"\"{key}\" is {Num(d)}; at most {Num(limit)}");
         }
 
         /// <summary>What every level needs to be played to its end: one definition with objectives, one start, a goal.</summary>

@@ -291,7 +291,8 @@ public sealed class Vorn_LevelSelection : MenuController
     void Cache(GameObject? panel, List<Button> into)
     {
         if (panel == null) return;
-        into.AddRange(panel.GetComponentsInChildren<Button>(true));
+        // The level buttons are the ones named by their number (a card also carries its replay button).
+        into.AddRange(panel.GetComponentsInChildren<Button>(true).Where(b => int.TryParse(b.gameObject.name, NumberStyles.None, CultureInfo.InvariantCulture, out _)));
         var sorted = into.OrderBy(b => int.Parse(b.gameObject.name, CultureInfo.InvariantCulture)).ToList();
         into.Clear();
         into.AddRange(sorted);

@@ -33,4 +33,45 @@ public static class GameplayAdHooks
     }
 
     static void DefaultGameplayInterstitial() => Vorn_AdsManager.ShowInterstitial(PlaceholderName.Gameplay);
+
+    /// <summary>
+    /// Until the returned scope ends the level flow meets an ad manager that has nothing to show and asks the
+    /// facade for nothing (a replay shows no ads); then everything is as it was, a test's own manager included.
+    /// </summary>
+    public static IDisposable WithoutAds()
+    {
+        var scope = new AdsAside(replacement, ShowRewardedVideo, ShowGameplayInterstitial);
+        MyAdsManager.Instance?.HideAdmobBanner();
+        replacement = NoAds.Instance;
+        ShowRewardedVideo = null;
+        ShowGameplayInterstitial = null;
+        return scope;
+    }
+
+    sealed class AdsAside(IGameplayAdManager? manager, Action? video, Action? interstitial) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            replacement = manager;
+            ShowRewardedVideo = video;
+            ShowGameplayInterstitial = interstitial;
+        }
+    }
+
+    sealed class NoAds : IGameplayAdManager
+    {
+        public static readonly NoAds Instance = new();
+        public bool isRewardedInterstitialAdReady() => false;
+        public bool IsRewardedVideoesAvailable() => false;
+        public void ShowRewardedInterstitialAd() { }
+        public void ShowAdmobBanner() { }
+        public void HideAdmobBanner() { }
+        public event actionRewardedInterstitialCompleted? onRewardedInterstitialCompleteEvent { add { } remove { } }
+        public event actionRewardedInterstitialSkipped? onRewardedVideoSkippedEvent { add { } remove { } }
+        public event actionRewardedCompleted? onRewardedVideoCompleteEvent { add { } remove { } }
+    }
 }

@@ -24,6 +24,9 @@ public sealed class LevelDefinitionData
     /// <summary>Objects moved to a pose when the level starts: the item's name and the name of the object whose pose it takes.</summary>
     public (string item, string spawnPoint)[] Items = Array.Empty<(string, string)>();
 
+    /// <summary>The medals' time bands: at most this many seconds of driving for gold, silver and bronze (none: no medals).</summary>
+    public MedalTimes? Medals;
+
     /// <summary>A fresh table entry (finish points still unset).</summary>
     public Level_Data ToLevelData() => new()
     {
@@ -108,6 +111,16 @@ public sealed class LevelDefinitionData
             d.Items = list.ToArray();
         }
         else if (o.Has("Items")) throw Bad(o, "Items", "a list");
+
+        if (o.Fields["Medals"] is JsonObject medals)
+        {
+            double Band(string key) => medals[key] is JsonValue v && v.TryGetValue(out double x) && double.IsFinite(x) && x > 0
+                ? x : throw Bad(o, "Medals." + key, "a positive number of seconds");
+            var m = new MedalTimes(Band("Gold"), Band("Silver"), Band("Bronze"));
+            if (!(m.Gold <= m.Silver && m.Silver <= m.Bronze)) throw Bad(o, "Medals", "bands with gold quickest and bronze slowest");
+            d.Medals = m;
+        }
+        else if (o.Has("Medals")) throw Bad(o, "Medals", "an object with Gold, Silver and Bronze");
         return d;
     }
 

@@ -66,6 +66,8 @@ public static class GamePlayScene
         GameplayPanels.Build(controller);
         Presentation.SubtitleDisplay.Build();
         World.Parking.ParkingSetup.Build(root, controller, spawn);
+        // Watching a run: its camera and controls, built last so the run's own scene is as it was.
+        if (Replay.Replays.Playback is { } replay) Replay.ReplayOverlay.Build(replay.Recording);
     }
 
     /// <summary>A level-end cutscene: its own camera circling the truck's last stop; hidden until a level ends that way.</summary>

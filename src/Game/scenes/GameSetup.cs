@@ -18,12 +18,15 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         SceneCatalog.RegisterAll();
+        Replay.Replays.Install(engine);
         Frontend.CameraPreferences.Load(engine.Prefs);
         Frontend.AccessibilitySettings.Load(engine.Prefs);
         foreach (var (name, build) in builders)
         {
             engine.Scenes.Register(name, scene =>
             {
+                // A level run is recorded from the frame its scene is built; a replay starts its run there.
+                Replay.Replays.BeforeSceneBuild(scene);
                 build(scene);
                 // Whichever scene the run starts in, a save that fails from then on is shown.
                 Presentation.SaveFailureBanner.Build();

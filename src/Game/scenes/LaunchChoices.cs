@@ -15,6 +15,7 @@ public static class LaunchChoices
             return $"level {level} does not exist in {m} mode (1 to {last})";
         if (truck < 0 || truck > 4) return $"truck {truck} does not exist (0 to 4)";
         var gm = GameManager.Instance;
+        gm.CustomLevel = null;
         gm.modeType = m;
         gm.ModeIndex = (int)m;
         gm.CurrentLevel = m == GameManager.ModeType.Free ? Math.Max(0, level) : GameManager.OverallLevel(m, level);

@@ -241,6 +241,9 @@ public static class LevelSelectionScene
 
         UiKit.Text(b.transform, "LevelLabel", "LEVEL", UiTheme.SmallSize, UiKit.Top, new Vector2(300, 36), new Vector2(0, 276), UiTheme.TextDim, bold: true);
         b.gameObject.AddComponent<ButtonFeedback>(f => f.HoverScale = 1.03f);
+        // The player's best time and medal on this level, and the replay of the run.
+        var gm = (GameManager.ModeType)mode;
+        Replay.LevelCardRecord.Attach(b, Replay.Replays.LevelKey(gm, GameManager.OverallLevel(gm, n)));
     }
 
     static GameObject LockPanel(Transform canvas, string name, string title, string text)

@@ -80,15 +80,19 @@ public sealed class FirebaseAnalytics : Behaviour
     /// <summary>Starts sending one event; returns at once. Without a wrapper the event is dropped.</summary>
     public static void Event(string name, string parameterName, string parameterValue)
     {
+        if (Muted) return;
         var shared = instance;
         if (shared == null || shared.IsDestroyed || !shared.isActiveAndEnabled) return;
         shared.StartCoroutine(shared.EventDelay(name, parameterName, parameterValue));
     }
 
+    /// <summary>While set (a replay plays), events and user properties are dropped: a replay reports nothing.</summary>
+    public static bool Muted { get; set; }
+
     /// <summary>Sets a user property on the service once it is ready; before that, nothing.</summary>
     public static void SetUserProperty(string name, string property)
     {
-        if (!isReady) return;
+        if (!isReady || Muted) return;
         var engine = Engine.CurrentOrNull;
         if (engine != null) AnalyticsService.Of(engine).SetUserProperty(name, property);
     }

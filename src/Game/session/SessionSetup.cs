@@ -16,8 +16,11 @@ public static class SessionSetup
     public static void InitializeGame()
     {
         SaveData.Instance = new SaveData();
-        Vorn_SaveLoad.LoadProgress();
+        // A replay starts from the record its run loaded, not from the file as it is now.
+        if (Replay.Replays.RecordedSaveToLoad() is { } recorded) SaveJsonReader.Overlay(recorded, SaveData.Instance);
+        else Vorn_SaveLoad.LoadProgress();
         GameManager.Instance.Initialized = true;
+        Replay.Replays.SaveLoaded(SaveData.Instance);
         // The sound as the player left it, also for a run that starts straight in a level.
         Platform.Engine.AudioListener.volume = SaveData.Instance?.MusicVolume ?? 1f;
         Frontend.SoundSettings.Apply();

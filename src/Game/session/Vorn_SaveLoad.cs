@@ -31,6 +31,9 @@ public static class Vorn_SaveLoad
     static int batchDepth;
     static bool batchPending;
 
+    /// <summary>While set, saves do nothing at all (see <see cref="SaveProgress"/>).</summary>
+    public static bool Suspended { get; set; }
+
     /// <summary>The save file's full path in the data directory.</summary>
     public static string GetSavePath() => Path.Combine(Application.persistentDataPath, FileName);
 
@@ -46,6 +49,8 @@ public static class Vorn_SaveLoad
     /// </summary>
     public static void SaveProgress()
     {
+        // A replay plays on a copy of the record that must never reach the file.
+        if (Suspended) return;
         var record = SaveData.Instance;
         if (record == null)
         {

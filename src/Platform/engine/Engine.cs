@@ -79,6 +79,15 @@ public sealed class Engine
     /// <summary>Hooks run once per frame after LateUpdate (minimap, tweens, ...), in registration order.</summary>
     public List<Action> LateFrameHooks { get; } = new();
 
+    /// <summary>What records a run frame by frame, or plays one back (see <see cref="IFrameTap"/>); null when nothing does.</summary>
+    public IFrameTap? Tap { get; set; }
+
+    /// <summary>Which part of the frame is running: what a button click comes from depends on it.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.BetweenFrames;
+
+    /// <summary>Game time not yet stepped by the fixed steps, less than one of them. A replay starts from the recorded value.</summary>
+    public float FixedAccumulator { get => fixedAccumulator; set => fixedAccumulator = float.IsFinite(value) && value >= 0f ? value : 0f; }
+
     public Engine(string dataDirectory, int seed = 1, bool headless = true)
     {
         Directory.CreateDirectory(dataDirectory);
@@ -107,6 +116,15 @@ public sealed class Engine
     {
         Seed = seed;
         Random = new System.Random(seed);
+    }
+
+    /// <summary>Puts a random source back in place (one kept aside while a replay drew from its own); returns the one it replaces.</summary>
+    public System.Random ReplaceRandom(System.Random random, int seed)
+    {
+        var old = Random;
+        Random = random;
+        Seed = seed;
+        return old;
     }
 
     public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -139,6 +157,8 @@ public sealed class Engine
     /// <summary>Runs one whole frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
+        Phase = FramePhase.Simulation;
+        Tap?.FrameStarting(this, ref realDelta);
         Time.frameCount++;
         Time.Advance(realDelta);
         Input.BeginFrame();
@@ -147,8 +167,11 @@ public sealed class Engine
         RunPosted();
         Scenes.ProcessPending();
         RunStarts();
+        Phase = FramePhase.Interface;
         UiSystem.ProcessPointer(this);
         UiNavigation.Process(this);
+        Phase = FramePhase.Simulation;
+        Tap?.InterfaceDone(this);
 
         if (Time.deltaTime > 0f)
         {
@@ -175,7 +198,31 @@ public sealed class Engine
     /// <summary>Second half of the frame, after the host has drawn.</summary>
     public void EndFrame()
     {
+        Phase = FramePhase.Simulation;
         CoroutineRunner.Resume(this, endOfFrame: true);
+        FlushDestroyed();
+        Tap?.FrameEnding(this);
+        Input.EndFrame();
+        Phase = FramePhase.BetweenFrames;
+    }
+
+    /// <summary>
+    /// A frame in which only the interface runs: the host's input is taken, the pointer and the focus act on
+    /// the controls and the tap is told, but no clock moves and no component of the world runs (a replay
+    /// held on pause still answers its buttons). End it with <see cref="EndInterfaceFrame"/>.
+    /// </summary>
+    public void StepInterface()
+    {
+        Phase = FramePhase.Interface;
+        Input.BeginFrame();
+        UiSystem.ProcessPointer(this);
+        UiNavigation.Process(this);
+        Phase = FramePhase.BetweenFrames;
+        Tap?.InterfaceOnly(this);
+    }
+
+    public void EndInterfaceFrame()
+    {
         FlushDestroyed();
         Input.EndFrame();
     }

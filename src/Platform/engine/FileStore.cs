@@ -17,7 +17,10 @@ public static class FileStore
     public static bool Exists(string path) => File.Exists(path);
 
     /// <summary>Writes <paramref name="text"/> whole; with <paramref name="backupPath"/> the previous file is kept there.</summary>
-    public static void WriteAllTextAtomic(string path, string text, string? backupPath = null)
+    public static void WriteAllTextAtomic(string path, string text, string? backupPath = null) => WriteAllBytesAtomic(path, Utf8.GetBytes(text), backupPath);
+
+    /// <summary>Writes <paramref name="bytes"/> whole, the same way (a replay, say).</summary>
+    public static void WriteAllBytesAtomic(string path, byte[] bytes, string? backupPath = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -25,7 +28,7 @@ public static class FileStore
         string? backupTmp = null;
         try
         {
-            WriteDurably(tmp, Utf8.GetBytes(text));
+            WriteDurably(tmp, bytes);
             if (backupPath != null && File.Exists(path))
             {
                 // The new backup is made beside the old one and renamed over it, so a kill at any moment

@@ -31,8 +31,9 @@ public sealed class InputState
     readonly StringBuilder pendingChars = new();
     // Frame side.
     readonly bool[] reported = new bool[Channels];
-    readonly bool[] held = new bool[Channels], down = new bool[Channels], up = new bool[Channels];
-    readonly float[] axes = new float[6];
+    // Not readonly: a replay swaps a recorded frame in for the simulation's turn (see BeginPlayback).
+    bool[] held = new bool[Channels], down = new bool[Channels], up = new bool[Channels];
+    float[] axes = new float[6];
     string typed = "";
 
     public Vector2 MousePosition { get; set; }
@@ -197,4 +198,70 @@ public sealed class InputState
     }
 
     static bool InMouse(int button) => button >= 0 && button < MouseButtons;
+
+    // ---- recording and playing back a run ----
+
+    /// <summary>Key and gamepad channels a recorded frame holds (the pointer's are not recorded: its clicks are).</summary>
+    public static int RecordedChannels => Channels;
+
+    /// <summary>Whether a channel is a mouse button.</summary>
+    public static bool IsPointerChannel(int channel) => channel >= MouseBase && channel < PadBase;
+
+    bool[]? liveHeld, liveDown, liveUp;
+    float[]? liveAxes;
+    bool liveConnected;
+    float liveWheel;
+    Vector2 liveDelta;
+    string liveTyped = "";
+    int liveFingers;
+
+    /// <summary>Whether the frame's keys, pad and axes are a recorded frame's (between <see cref="BeginPlayback"/> and <see cref="EndPlayback"/>).</summary>
+    public bool PlayingBack => liveHeld != null;
+
+    /// <summary>Copies the frame as the game reads it now: every key and pad button held, pressed and released, the axes and whether a pad is connected.</summary>
+    public void CopyFrame(RecordedInput into)
+    {
+        for (int c = 0; c < Channels; c++)
+        {
+            bool pointer = IsPointerChannel(c);
+            into.Held[c] = !pointer && held[c];
+            into.Down[c] = !pointer && down[c];
+            into.Up[c] = !pointer && up[c];
+        }
+        Array.Copy(axes, into.Axes, axes.Length);
+        into.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>
+    /// From now until <see cref="EndPlayback"/> the game reads <paramref name="frame"/> instead of the host's
+    /// input: no pointer button, wheel or typing, and the host's own state is kept apart, untouched.
+    /// </summary>
+    public void BeginPlayback(RecordedInput frame)
+    {
+        if (liveHeld == null)
+        {
+            liveHeld = held; liveDown = down; liveUp = up; liveAxes = axes;
+            liveConnected = GamepadConnected; liveWheel = MouseWheel; liveDelta = MouseDelta; liveTyped = typed; liveFingers = AdditionalFingers;
+            held = frame.Held; down = frame.Down; up = frame.Up; axes = frame.Axes;
+        }
+        else
+        {
+            held = frame.Held; down = frame.Down; up = frame.Up; axes = frame.Axes;
+        }
+        GamepadConnected = frame.GamepadConnected;
+        MouseWheel = 0f;
+        MouseDelta = Vector2.Zero;
+        typed = "";
+        AdditionalFingers = 0;
+    }
+
+    /// <summary>Back to the host's input, as it was when the playback began.</summary>
+    public void EndPlayback()
+    {
+        if (liveHeld == null) return;
+        held = liveHeld; down = liveDown!; up = liveUp!; axes = liveAxes!;
+        GamepadConnected = liveConnected; MouseWheel = liveWheel; MouseDelta = liveDelta; typed = liveTyped; AdditionalFingers = liveFingers;
+        liveHeld = liveDown = liveUp = null;
+        liveAxes = null;
+    }
 }

@@ -7,7 +7,9 @@ namespace Haulvane.Platform.Engine;
 public sealed class PreferencesStore
 {
     readonly string path;
-    readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    // The file's values while a replay reads its recorded ones (see HoldInMemory).
+    SortedDictionary<string, int>? kept;
     readonly LogSink log;
 
     public PreferencesStore(string path, LogSink log)
@@ -41,7 +43,7 @@ public sealed class PreferencesStore
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value && File.Exists(path)) return;
+        if (values.TryGetValue(key, out var old) && old == value && (kept != null || File.Exists(path))) return;
         values[key] = value;
         Save();
     }
@@ -51,8 +53,29 @@ public sealed class PreferencesStore
         if (values.Remove(key)) Save();
     }
 
+    /// <summary>Every preference as it stands.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Until <see cref="Release"/>, the game reads and changes <paramref name="replacement"/> in memory only (a
+    /// replayed run's own preferences); nothing reaches the file and the player's values come back untouched.
+    /// </summary>
+    public void HoldInMemory(IReadOnlyDictionary<string, int> replacement)
+    {
+        kept ??= values;
+        values = new SortedDictionary<string, int>(replacement.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
+    }
+
+    public void Release()
+    {
+        if (kept == null) return;
+        values = kept;
+        kept = null;
+    }
+
     public void Save()
     {
+        if (kept != null) return;
         try
         {
             var text = JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true });

@@ -60,6 +60,16 @@ public sealed class SceneRuntime
         return op;
     }
 
+    /// <summary>Whether a load waits for the next frame.</summary>
+    public bool AnyPending => pending.Count > 0;
+
+    /// <summary>Drops the loads asked for and not yet carried out (a replay ends on the frame its run left the scene).</summary>
+    public void CancelPending()
+    {
+        foreach (var p in pending) { p.op.Refused = true; p.op.isDone = true; }
+        pending.Clear();
+    }
+
     /// <summary>Loads a scene at once (used by hosts before the first frame).</summary>
     public Scene? LoadNow(string name, LoadSceneMode mode)
     {

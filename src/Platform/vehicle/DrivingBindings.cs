@@ -83,6 +83,26 @@ public sealed class DrivingBindings
 
     static readonly DrivingBindings Fallback = new();
 
+    /// <summary>
+    /// A set read from a bindings file's text, kept in memory and never saved: the controls a recorded run was
+    /// played with, so a replay reads the keys as they were bound then. Text that cannot be read gives the defaults.
+    /// </summary>
+    public static DrivingBindings FromJson(string json, LogSink? log = null)
+    {
+        var b = new DrivingBindings();
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) b.Read(doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            b.ResetToDefaultsInMemory();
+            log?.Warning($"Recorded bindings unreadable ({e.Message}); the default controls apply.");
+        }
+        return b;
+    }
+
     // ---- reading ----
 
     public KeyCode Key(DrivingAction a, int slot) => slot >= 0 && slot < Slots ? keys[(int)a, slot] : KeyCode.None;

@@ -244,7 +244,15 @@ public sealed class OnScreenControls : Behaviour
             MobileController.Gyro => tilt,
             _ => 0f,
         };
-        return new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true,
+        var reading = new DriverInput(gasButton?.IsHeld == true ? 1f : 0f, brakeButton?.IsHeld == true ? 1f : 0f, steer, handbrakeButton?.IsHeld == true,
             digitalSteer: VehicleSettings.mobileController == MobileController.TouchScreen);
+        var tap = ReadingTap;
+        return tap == null ? reading : tap(reading);
     }
+
+    /// <summary>
+    /// Sees every reading of the controls (a run being recorded keeps it) or gives the one to use instead (a
+    /// run played back, whose pointer presses are not replayed); null when neither.
+    /// </summary>
+    public static Func<DriverInput, DriverInput>? ReadingTap { get; set; }
 }

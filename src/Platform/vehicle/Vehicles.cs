@@ -39,6 +39,9 @@ public static class Vehicles
 
     public static void ResetPlayerDistance() => playerDistance = 0;
 
+    /// <summary>Puts the count back where it stood (after a replay, which drives a count of its own).</summary>
+    public static void RestorePlayerDistance(double metres) => playerDistance = double.IsFinite(metres) && metres > 0 ? metres : 0;
+
     internal static void AddPlayerDistance(float metres)
     {
         if (float.IsFinite(metres) && metres > 0f) playerDistance += metres;

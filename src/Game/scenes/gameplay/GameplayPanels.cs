@@ -54,6 +54,10 @@ internal static class GameplayPanels
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight),
                 (nameof(c.NextLevel), "NEXT", c.NextLevel, UiTheme.Accent));
             FirstFocus(card, nameof(c.NextLevel), nameof(c.RetryLevel));
+            RunCardExtras.TimeRow(card, 150);
+            // The replay sits beside the double reward, the two offers of the card.
+            if (card.Find(nameof(c.ShowRewardedVideo))?.gameObject.GetComponent<RectTransform>() is { } video) video.anchoredPosition += new Vector2(210, 0);
+            RunCardExtras.WatchButton(card, UiKit.Center, new Vector2(-210, 90));
             ge.LevelComplete = root;
         }
 
@@ -66,6 +70,8 @@ internal static class GameplayPanels
             ButtonRow(card, (nameof(c.MainMenu), "MENU", c.MainMenu, UiTheme.Accent),
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight));
             FirstFocus(card, nameof(c.MainMenu));
+            RunCardExtras.TimeRow(card, 396);
+            RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
             ge.FinalComplete = root;
         }
 
@@ -92,6 +98,8 @@ internal static class GameplayPanels
                 skip.AddComponent<InteractableWhen>(w => { w.Target = skip.GetComponent<Button>(); w.Condition = () => c.CanSkipLevel; });
             }
             FirstFocus(card, nameof(c.RetryLevel));
+            // A player's own level is not recorded: nothing to watch.
+            if (Session.GameManager.Instance.CustomLevel == null) RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
             ge.LevelFailed = root;
         }
 

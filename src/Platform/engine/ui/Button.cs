@@ -16,7 +16,12 @@ public sealed class Button : Selectable
     public void Click()
     {
         if (!UiSystem.IsInteractable(this)) return;
-        UiSystem.RaiseClicked(this);
-        onClick.Invoke();
+        UiSystem.ClickDepth++;
+        try
+        {
+            UiSystem.RaiseClicked(this);
+            onClick.Invoke();
+        }
+        finally { UiSystem.ClickDepth--; }
     }
 }

@@ -63,6 +63,9 @@ public static class UiNavigation
     /// </summary>
     public static void LeaveKeysToGame() => UiRegistry.Of(Engine.Current).Navigation.gameKeysFrame = Engine.Current.Time.frameCount;
 
+    /// <summary>The keys belong to the interface again at once (a replay's controls, while the recorded run drives on its own keys).</summary>
+    public static void TakeKeysBack() => UiRegistry.Of(Engine.Current).Navigation.gameKeysFrame = int.MinValue / 2;
+
     internal static void Process(Engine e)
     {
         var reg = UiRegistry.Of(e);

@@ -17,6 +17,9 @@ public static class UiSystem
     public static event Action<Button>? Clicked;
     internal static void RaiseClicked(Button b) => Clicked?.Invoke(b);
 
+    /// <summary>How many clicks are being handled now: 1 inside a click, 2 inside a click that a click's handler made.</summary>
+    public static int ClickDepth { get; internal set; }
+
     /// <summary>The element's rectangle in window pixels and the scale (pixels per reference unit) it is drawn at.</summary>
     public static UiRect ScreenRect(RectTransform rt) => Layout(rt).rect;
 
