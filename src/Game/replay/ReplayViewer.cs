@@ -228,10 +228,12 @@ public sealed class ReplayViewer : Behaviour, IReplayViewer
             if (ViewLabel != null) ViewLabel.text = ReplayCamera.Name(v == ReplayView.Orbit ? ReplayView.Orbit : v);
             if (OrbitButtonImage != null) OrbitButtonImage.color = v == ReplayView.Orbit ? UiTheme.Accent : MenuKit.ButtonDark;
         }
-        if (force || Paused != shownPaused)
+        // Paused, or played to its end, the button plays (from the start again once it is over).
+        bool still = Paused || p is { Ended: true };
+        if (force || still != shownPaused)
         {
-            shownPaused = Paused;
-            if (PauseIcon != null) PauseIcon.sprite = Paused ? MenuIcons.Play() : ReplayArt.Pause();
+            shownPaused = still;
+            if (PauseIcon != null) PauseIcon.sprite = still ? MenuIcons.Play() : ReplayArt.Pause();
         }
         if (force || speedIndex != shownSpeed)
         {
