@@ -117,7 +117,9 @@ public static class Program
         RunState.Autopilot = o.Autopilot;
         if (!o.Headless)
         {
-            // The levels folder's button shows it in the file manager, when the system has one.
+            // Store pages, the rating page and the policies open in the system browser; the levels folder's
+            // button shows it in the file manager, when the system has one.
+            engine.App.UrlLauncher = UrlOpener.Launch;
             engine.App.FolderLauncher = UrlOpener.LaunchFolder;
             engine.App.FolderOpenerAvailable = UrlOpener.CanShowFolders;
         }

@@ -69,6 +69,7 @@ public sealed class LevelCheckTests : IDisposable
         ["object without a kind"] = (Edit("\"kind\": \"signpost\", ", ""), 8, "Sign", "\"kind\" is missing"),
         ["no mode"] = (Edit("  \"mode\": \"Parking\",\n", ""), 0, null, "\"mode\" is missing"),
         ["a mode that does not exist"] = (Edit("\"Parking\"", "\"Underwater\""), 3, null, "\"mode\" should be"),
+        ["a season that does not exist"] = (Edit("  \"mode\": \"Parking\",\n", "  \"mode\": \"Parking\",\n  \"season\": \"monsoon\",\n"), 4, null, "\"season\" should be"),
         ["no level definition"] = (Edit("\"level_definition\"", "\"marker\""), 0, null, "no \"level_definition\""),
         ["no start"] = (Edit("\"spawn_point\"", "\"marker\""), 0, null, "no \"spawn_point\""),
         ["no bay in a parking level"] = (Edit("\"park_point\"", "\"marker\""), 0, null, "needs a bay"),

@@ -276,7 +276,7 @@ class Town:
                 "path": [r2((x0 + 22, z1 - sets["n"] - 38)), r2((x1 - 22, z1 - sets["n"] - 38))], "spacing": 8, "type": "poplar"}})
         elif theme == "fuel":
             out.append({"kind": "fuel_station", "name": "Avenue Fuel", "position": r2(FS1), "size": [32, 0, 26],
-                        "fields": {"islands": 2, "brand": "#1e9e5a"}})
+                        "fields": {"islands": 2, "brand": "#1e9e5a", "apron": 2.5}})
             row("s", "building", (12, 16), (10, 12), (9, 15), [0, 1, 5])
             row("w", "building", (12, 16), (10, 12), (9, 12), [1])
         return out
@@ -287,7 +287,7 @@ class Town:
         rng = self.rng
         ch = []
         ch.append({"kind": "fuel_station", "name": "Riverside Fuel", "position": r2(FS2), "rotation": -90, "size": [32, 0, 26],
-                   "fields": {"islands": 2, "brand": "#d9481c"}})
+                   "fields": {"islands": 2, "brand": "#d9481c", "apron": 2.5}})
         ch.append({"kind": "depot", "name": "Haulage Depot", "position": r2(DEPOT), "rotation": -90, "size": [40, 11, 26],
                    "fields": {"colour": "#5f7d9a", "yard": 22, "containers": 6}})
         ch.append({"kind": "refinery", "name": "Refinery", "position": r2(REFINERY), "size": [90, 0, 64], "fields": {"tanks": 5}})
@@ -311,7 +311,7 @@ class Town:
     def north_loop(self):
         ch = []
         ch.append({"kind": "fuel_station", "name": "Lakeside Fuel", "position": r2(FS3), "rotation": 180, "size": [32, 0, 26],
-                   "fields": {"islands": 2, "brand": "#2f6fd0"}})
+                   "fields": {"islands": 2, "brand": "#2f6fd0", "apron": 2.5}})
         lx, lz, lw, ld = LAKE
         ch.append({"kind": "tree", "name": "Lake Shore", "fields": {"path": [[lx - lw / 2 + 6, lz + ld / 2 + 7], [lx + lw / 2, lz + ld / 2 + 7],
                                                                              [lx + lw / 2 + 8, lz - ld / 2]], "spacing": 11, "types": ["birch", "poplar", "oak"]}})
@@ -382,7 +382,53 @@ class Town:
             ch.append({"kind": "house", "name": f"Farm House {i + 1}", "position": [x, z], "rotation": 90 if x < 0 else -90, "size": [10, 7, 9]})
         ch.append({"kind": "rock", "name": "Rocks by the Loop", "position": [-230, 300], "size": [2.5, 2, 2.5], "fields": {"count": 8, "area": [40, 40]}})
         ch.append({"kind": "rock", "name": "Big Rock West", "position": [-380, -60], "size": [5, 3.5, 4]})
+        ch += rim_woods()
         self.objects.append({"kind": "group", "name": "Countryside", "children": ch})
+
+
+def rim_woods():
+    """Woods and rocks on the hills round the town, thickest towards the far rim, clear of roads and water."""
+    rng = random.Random(77)
+    segs = [(pos(a), pos(b)) for a, b, *_ in EDGES]
+
+    def seg_dist(p, a, b):
+        dx, dz = b[0] - a[0], b[1] - a[1]
+        L = dx * dx + dz * dz
+        t = 0 if L == 0 else max(0, min(1, ((p[0] - a[0]) * dx + (p[1] - a[1]) * dz) / L))
+        return math.hypot(p[0] - a[0] - dx * t, p[1] - a[1] - dz * t)
+
+    def clear(p, margin):
+        if min(seg_dist(p, a, b) for a, b in segs) < margin:
+            return False
+        if min(seg_dist(p, a, b) for a, b in zip(RIVER, RIVER[1:])) < RIVER_WIDTH / 2 + 14:
+            return False
+        lx, lz, lw, ld = LAKE
+        return abs(p[0] - lx) > lw / 2 + 10 or abs(p[1] - lz) > ld / 2 + 10
+
+    out, placed = [], []
+    # Clumps of woodland: a centre out on the rim, trees thinning away from it.
+    clumps = [((-520, 420), 120), ((-540, 120), 110), ((-520, -200), 120), ((-300, -330), 110), ((60, -350), 120), ((330, -340), 110),
+              ((620, -250), 100), ((640, 60), 90), ((620, 380), 110), ((380, 490), 100), ((120, 500), 90), ((-220, 500), 110),
+              ((-380, -120), 60), ((-100, -240), 50), ((100, -260), 50), ((400, -200), 60)]
+    for k, ((cx, cz), r) in enumerate(clumps):
+        for _ in range(int(r * 1.8)):
+            a, d = rng.uniform(0, math.tau), r * math.sqrt(rng.random())
+            p = (cx + math.cos(a) * d, cz + math.sin(a) * d)
+            if not (-590 < p[0] < 690 and -390 < p[1] < 540) or not clear(p, 16) or any(math.dist(p, q) < 6.5 for q in placed):
+                continue
+            placed.append(p)
+            t = rng.choice(["pine", "pine", "oak", "birch", "pine"])
+            out.append({"kind": "tree", "name": f"Rim Wood {k + 1} Tree {len(placed)}", "position": [round(p[0], 1), round(p[1], 1)], "fields": {"type": t, "onGround": True}})
+    for i in range(40):
+        for _ in range(20):
+            p = (rng.uniform(-590, 690), rng.uniform(-390, 540))
+            if (-430 < p[0] < 590 and -225 < p[1] < 400) or not clear(p, 14):
+                continue
+            s = rng.uniform(1.2, 3.5) if rng.random() < 0.85 else rng.uniform(4, 7)
+            out.append({"kind": "rock", "name": f"Rim Rock {i + 1}", "position": [round(p[0], 1), round(p[1], 1)], "size": [round(s * 1.3, 1), round(s, 1), round(s * 1.1, 1)],
+                        "fields": {"onGround": True}})
+            break
+    return out
 
 
 # Stretches of avenue pavement kept clear of lamps and trees: the ways into the forecourt and the car park,

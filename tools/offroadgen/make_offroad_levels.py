@@ -337,6 +337,8 @@ def write(level, plan):
         "// Written by tools/offroadgen/make_offroad_levels.py from the shared highland country: change the generator and run it again.",
         "{",
         f'  "name": {json.dumps(level["name"])},',
+        # Snow always falls on the off-road spawn, so the country lies under it: a winter highland.
+        '  "season": "winter",',
         f'  "roads": {json.dumps(level["roads"])},',
         f'  "objects": {dump(level["objects"], 1)}',
         "}",

@@ -66,6 +66,10 @@ public sealed class WorldRenderer : IDisposable
 
     // Lighting resolved once per frame.
     Vector3 sunDir, sunColor, ambient, horizon, skyTop, skyHorizon;
+    /// <summary>Optical depth of the fog at the draw distance: 2.3 leaves a tenth of the view showing through.</summary>
+    const float FogAtDrawDistance = 2.3f;
+    /// <summary>Clear-day haze: how quickly distant things take on the horizon's colour when there is no fog.</summary>
+    const float HazeDensity = 0.0015f;
     Vector4 fogColor;
     float drawDistance, fogDensity;
     QualityProfile quality;
@@ -214,6 +218,9 @@ public sealed class WorldRenderer : IDisposable
         horizon = rs.Fog ? Rgb(rs.FogColor) : Rgb(rs.SkyHorizon);
         fogColor = new Vector4(Rgb(rs.FogColor), rs.Fog ? 1f : 0f);
         drawDistance = MathF.Max(10f, MathF.Min(rs.DrawDistance, quality.DrawDistanceCap));
+        // Fog is at least thick enough to swallow the world where the draw distance ends, so a lower quality
+        // sees a thicker fog rather than the edge of the world.
+        if (rs.Fog) fogDensity = MathF.Max(fogDensity, FogAtDrawDistance / drawDistance);
     }
 
     // ---- the sun's shadow map ----
@@ -366,7 +373,7 @@ public sealed class WorldRenderer : IDisposable
 
         if (!Plain)
         {
-            shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, 0f), horizon);
+            shader.SetFrame(pos, sunDir, sunColor, ambient, fogColor, new Vector4(fogDensity, drawDistance * 0.8f, drawDistance, HazeDensity), horizon);
             SelectLights(scene, pos);
         }
 
@@ -544,8 +551,9 @@ public sealed class WorldRenderer : IDisposable
             bool blended = mat.Transparent || c.a < 0.999f;
             ulong lampKey = 0;
             int lamps = mat.Unlit ? 0 : LightsFor(e.Center, e.Radius, out lampKey);
-            var p = shader.For(mat.mainTexture != null, holes && !blended, !mat.Unlit, instanced: false, lamps > 0, mat.ThroughFog);
-            material = shader.SetSurface(p, tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Emission);
+            bool wet = mat.Wetness > 0.01f && !blended;
+            var p = shader.For(mat.mainTexture != null, holes && !blended, !mat.Unlit, instanced: false, lamps > 0, mat.ThroughFog, wet);
+            material = shader.SetSurface(p, tex, new Vector4(c.r, c.g, c.b, c.a), new Vector4(off.X, off.Y, sc.X, sc.Y), mat.Emission, wet ? mat.Wetness : 0f);
             shader.SetLights(p, lampKey, lamps, drawPos, drawColor);
         }
         var m = Matrix4x4.Transpose(s.World);

@@ -30,6 +30,8 @@ public sealed unsafe class WorldShader : IDisposable
         Lamps = 32,
         /// <summary>A landmark seen through fog and past the draw distance: no fog, no fade into the horizon.</summary>
         ThroughFog = 64,
+        /// <summary>A rain-soaked surface: darker, the sky mirrored at grazing angles, puddles and the sun's glint.</summary>
+        Wet = 128,
     }
 
     const string Vertex = """
@@ -138,8 +140,15 @@ public sealed unsafe class WorldShader : IDisposable
         uniform int pointCount;
         #endif
         uniform vec4 fogColor;     // rgb, a: fog on
-        uniform vec4 fogParams;    // x density, y fade start, z draw distance
+        uniform vec4 fogParams;    // x density, y fade start, z draw distance, w clear-day haze
         uniform vec3 horizonColor;
+        #ifdef WET
+        uniform vec4 surface;      // z wetness
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        float cellNoise(vec2 i) { return fract(sin(dot(i, vec2(127.1, 311.7))) * 43758.5453); }
+        #endif
         out vec4 finalColor;
 
         void main()
@@ -178,13 +187,42 @@ public sealed unsafe class WorldShader : IDisposable
             }
         #endif
             vec3 color = base.rgb * light;
+            // A gentle S around the middle greys and a touch more colour, so flat-painted faces keep their
+            // depth: shadows a little deeper, sunlit sides a little richer.
+            float luma = dot(color, vec3(0.299, 0.587, 0.114));
+            color = max(mix(vec3(luma), color, 1.08) + (color - 0.42) * 0.07, 0.0);
             // Lit colours above 0.8 bend softly towards white instead of clipping, so sunlit white paint
             // keeps its shape and shadows stay visibly darker than the light around them.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + over * 5.0);
+        #ifdef WET
+            // Puddles where a smooth noise over the ground runs high; everywhere else a darker, glossy film.
+            vec2 q = (fragView.xz + viewPos.xz) * 0.21;
+            vec2 qi = floor(q), qf = fract(q);
+            qf = qf * qf * (3.0 - 2.0 * qf);
+            float nz = mix(mix(cellNoise(qi), cellNoise(qi + vec2(1.0, 0.0)), qf.x), mix(cellNoise(qi + vec2(0.0, 1.0)), cellNoise(qi + vec2(1.0, 1.0)), qf.x), qf.y);
+            // A second, finer layer ragged the edges, so puddles are not round blobs.
+            vec2 q2 = q * 2.7 + 13.1;
+            vec2 ri = floor(q2), rf = fract(q2);
+            rf = rf * rf * (3.0 - 2.0 * rf);
+            nz += (mix(mix(cellNoise(ri), cellNoise(ri + vec2(1.0, 0.0)), rf.x), mix(cellNoise(ri + vec2(0.0, 1.0)), cellNoise(ri + vec2(1.0, 1.0)), rf.x), rf.y) - 0.5) * 0.3;
+            float puddle = smoothstep(0.64, 0.68, nz) * surface.z;
+            float wet = surface.z;
+            vec3 v = normalize(fragView);
+            float grazing = 1.0 - clamp(-v.y, 0.0, 1.0);
+            float fresnel = grazing * grazing * grazing * grazing * grazing;
+            // The film darkens the ground and mirrors a little of the sky; a puddle mirrors much of it.
+            color *= 1.0 - 0.4 * wet;
+            color = mix(color, horizonColor, clamp((0.06 + 0.6 * fresnel) * wet + 0.5 * puddle, 0.0, 0.85));
+            vec3 r = reflect(v, vec3(0.0, 1.0, 0.0));
+            float glint = pow(max(dot(r, -sunDir), 0.0), 40.0);
+            color += sunColor * glint * wet * (0.35 + 0.5 * puddle);
+        #endif
         #ifndef THROUGHFOG
             float dist = length(fragView);
             if (fogColor.a > 0.5) color = mix(color, fogColor.rgb, 1.0 - exp(-fogParams.x * dist));
+            // On a clear day the distance still hazes over towards the horizon's colour.
+            else color = mix(color, horizonColor, (1.0 - exp(-fogParams.w * dist)) * 0.6);
             color = mix(color, horizonColor, smoothstep(fogParams.y, fogParams.z, dist));
         #endif
             finalColor = vec4(color, base.a);
@@ -215,6 +253,7 @@ public sealed unsafe class WorldShader : IDisposable
             if ((f & Features.Shadowed) != 0) head += "#define SHADOWED\n";
             if ((f & Features.Lamps) != 0) head += "#define LAMPS\n";
             if ((f & Features.ThroughFog) != 0) head += "#define THROUGHFOG\n";
+            if ((f & Features.Wet) != 0) head += "#define WET\n";
             Shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
             var s = Shader;
             Tint = Raylib.GetShaderLocation(s, "tint");
@@ -257,7 +296,7 @@ public sealed unsafe class WorldShader : IDisposable
         }
     }
 
-    readonly Program?[] programs = new Program?[128];
+    readonly Program?[] programs = new Program?[256];
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     int stamp;
@@ -288,9 +327,10 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>The variant a surface needs. Lamps are added by <see cref="SetLights"/>'s caller choosing them.</summary>
-    public Program For(bool textured, bool cutout, bool lit, bool instanced, bool lamps, bool throughFog = false)
+    public Program For(bool textured, bool cutout, bool lit, bool instanced, bool lamps, bool throughFog = false, bool wet = false)
     {
         var f = throughFog ? Features.ThroughFog : Features.None;
+        if (wet && lit && !instanced) f |= Features.Wet;
         if (instanced) f |= Features.Instanced;
         if (cutout) f |= Features.Cutout;
         else if (textured) f |= Features.Textured;
@@ -361,13 +401,13 @@ public sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>What one draw needs: its texture, colour, texture placement and glow. Returns the material to draw with.</summary>
-    public Material SetSurface(Program p, Texture2D texture, Vector4 tint, Vector4 uvTransform, float emission)
+    public Material SetSurface(Program p, Texture2D texture, Vector4 tint, Vector4 uvTransform, float emission, float wetness = 0f)
     {
         Prepare(p);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         p.Set(p.Tint, tint);
         p.Set(p.Uv, uvTransform);
-        p.Set(p.Surface, new Vector4(0f, emission, 0f, 0f));
+        p.Set(p.Surface, new Vector4(0f, emission, wetness, 0f));
         return p.Material;
     }
 

@@ -35,7 +35,7 @@ public static class LevelCheck
     /// <summary>Cells along each side of a terrain's height field (the shipped country has under 200).</summary>
     const int MaxTerrainCells = 400;
 
-    static readonly string[] LevelKeys = { "name", "mode", "roads", "objects" };
+    static readonly string[] LevelKeys = { "name", "mode", "season", "roads", "objects" };
     static readonly string[] PointLists = { "path", "points", "approach", "driveIn" };
     /// <summary>Whole numbers that multiply what a builder makes.</summary>
     static readonly Dictionary<string, int> Counts = new(StringComparer.Ordinal)
@@ -224,7 +224,9 @@ public static class LevelCheck
         {
             foreach (var (key, _) in level)
                 if (Array.IndexOf(LevelKeys, key) < 0)
-                    Add(key, null, $"\"{key}\" is not a level property (a level file has \"name\", \"mode\", \"roads\" and \"objects\")");
+                    Add(key, null, $"\"{key}\" is not a level property (a level file has \"name\", \"mode\", \"season\", \"roads\" and \"objects\")");
+            if (level["season"] is { } season && !(season is JsonValue sv && sv.TryGetValue(out string? sn) && sn is "summer" or "winter"))
+                Add("season", null, "\"season\" should be \"summer\" or \"winter\"");
 
             if (level["name"] is { } n)
             {

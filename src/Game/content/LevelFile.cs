@@ -6,6 +6,8 @@ public sealed class LevelFile(string name, string fileName)
     public string Name { get; } = name;
     public string FileName { get; } = fileName;
     public RoadLayout? Roads { get; set; }
+    /// <summary>A winter level is built snowed over: snowy ground, trees, roofs, roads and rocks that no weather changes.</summary>
+    public bool Winter { get; set; }
     public List<LevelObjectData> Objects { get; } = new();
 
     /// <summary>Every object of the file, children included, depth first.</summary>

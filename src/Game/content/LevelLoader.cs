@@ -52,6 +52,9 @@ public static class LevelLoader
     /// <summary>The file being built, for builders that look at other objects of the level (the terrain carves riverbeds).</summary>
     internal static LevelFile? CurrentFile => context?.File;
 
+    /// <summary>Whether the level being built is snowed over (its file's "season" is "winter").</summary>
+    internal static bool BuildingWinter => context?.File.Winter == true;
+
     // ---- kinds ----
 
     /// <summary>
@@ -195,6 +198,12 @@ public static class LevelLoader
         }
         string name = root["name"] is JsonValue nv && nv.TryGetValue(out string? n) ? n : Path.GetFileNameWithoutExtension(fileName);
         var file = new LevelFile(name, fileName);
+        switch (root["season"])
+        {
+            case null: break;
+            case JsonValue sv when sv.TryGetValue(out string? season) && season is "summer" or "winter": file.Winter = season == "winter"; break;
+            default: Log.Error($"Level file '{fileName}': \"season\" should be \"summer\" or \"winter\"; built as summer."); break;
+        }
         if (root["roads"] is JsonObject roads)
         {
             try { file.Roads = RoadLayout.Parse(roads); }

@@ -70,7 +70,7 @@ public static class CustomLevelsScreen
         UiKit.Text(card.transform, "HowTo",
             "A level is one text file. Press ADD EXAMPLE to put an example parking level in the folder above, " +
             "play it, then copy the file, give the copy a new name and edit it in any text editor: move the bay, " +
-            "add containers, change the instruction. Press REFRESH to see your changes. LEVELS.txt beside the game (or its README) explains every kind of object.",
+            "add containers, change the instruction. Press REFRESH to see your changes. LEVELS.txt beside the game (or its README) explains the format.",
             UiTheme.SmallSize + 4, UiKit.Top, new Vector2(1120, 230), new Vector2(0, 110), UiTheme.Text);
         MenuKit.WideButton(card.transform, "MakeExampleNow", "ADD EXAMPLE", Pencil(), UiKit.Bottom, new Vector2(440, 100), strip.MakeExample, new Vector2(0, -36), UiTheme.Accent).focusPriority = 10;
         card.gameObject.SetActive(false);

@@ -107,6 +107,7 @@ public static class TruckFactory
         }
 
         root.AddComponent<TruckWheels>();
+        root.AddComponent<WheelSpray>();
         root.AddComponent<TruckImpacts>();
         return root;
     }

@@ -8,7 +8,7 @@ public static class PropBuilder
 {
     /// <summary>
     /// A rock of size (a number or [x, y, z], default 2), or "count" rocks scattered over "area" [x, z].
-    /// Rocks of a metre and more are solid.
+    /// Rocks of a metre and more are solid. "onGround" sets each on the terrain, sunk by a third of its height.
     /// </summary>
     public static GameObject Rock(LevelObjectData d, Transform parent)
     {
@@ -18,13 +18,16 @@ public static class PropBuilder
         int count = d.Int("count", 1);
         if (count < 1 || count > 500) throw new LevelDataException("field 'count' should be 1 to 500");
         var area = d.Vector("area", Vector3.Zero);
+        bool onGround = d.Bool("onGround", false);
         for (int i = 0; i < count; i++)
         {
-            var holder = count == 1 ? go : new GameObject($"{d.Name} {i + 1}", go.transform);
+            // The loader places the object itself from the file, so a rock set on the ground stands on a child.
+            var holder = count == 1 && !onGround ? go : new GameObject($"{d.Name} {i + 1}", go.transform);
             if (count > 1)
                 holder.transform.localPosition = new Vector3(((float)rng.NextDouble() - 0.5f) * area.X, 0, ((float)rng.NextDouble() - 0.5f) * area.Z);
             float k = count > 1 ? 0.5f + (float)rng.NextDouble() : 1f;
             var s = size * k;
+            if (onGround) TreeBuilder.StandOnGround(holder.transform, s.Y * 0.3f);
             var model = new GameObject(holder.name + " model", holder.transform);
             model.transform.localScale = s / 2f;
             model.transform.localRotation = MathUtil.Yaw((float)rng.NextDouble() * 360f);

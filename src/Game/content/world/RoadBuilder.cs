@@ -11,6 +11,8 @@ namespace Haulvane.Game.Content.World;
 public static class RoadBuilder
 {
     public const float SurfaceLift = 0.04f;
+    /// <summary>Width of the gravel shoulder beside a country road without pavements.</summary>
+    public const float VergeWidth = 0.9f;
     const float PaintLift = 0.075f;
     const float TextureMetres = 8f;
     const float PavingMetres = 4f;
@@ -56,7 +58,7 @@ public static class RoadBuilder
     /// A zebra crossing is painted just inside an end whose flag is set.
     /// </summary>
     public static void Stretch(WorldMesh mesh, Vector3 a, Vector3 b, RoadStyle style, float trimA = 0f, float trimB = 0f,
-        bool crossingA = false, bool crossingB = false, Func<float, float, float>? ground = null)
+        bool crossingA = false, bool crossingB = false, Func<float, float, float>? ground = null, bool verge = true)
     {
         var flat = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
         float full = flat.Length();
@@ -81,6 +83,7 @@ public static class RoadBuilder
         float uAcross = gravel ? 1f : style.Width / TextureMetres;
         var paving = mesh[WorldMaterials.Floor];
         var kerb = mesh[WorldMaterials.Concrete];
+        var shoulder = mesh[WorldMaterials.Gravel];
         float hw = style.HalfWidth, ow = style.OuterHalfWidth, kh = style.KerbHeight;
         for (int p = 0; p < pieces; p++)
         {
@@ -88,7 +91,18 @@ public static class RoadBuilder
             float v0 = (trimA + s0) / TextureMetres, v1 = (trimA + s1) / TextureMetres;
             Quad(road, At(s0, -hw, SurfaceLift), At(s1, -hw, SurfaceLift), At(s1, hw, SurfaceLift), At(s0, hw, SurfaceLift), Vector3.UnitY, Color.white,
                 new Vector2(0f, v0), new Vector2(0f, v1), new Vector2(uAcross, v1), new Vector2(uAcross, v0));
-            if (style.Sidewalk <= 0f) continue;
+            if (style.Sidewalk <= 0f)
+            {
+                // A country road: a gravel shoulder eases the asphalt's edge into the verge.
+                if (!gravel && verge)
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        float inner = hw * side, outer = (hw + VergeWidth) * side;
+                        Quad(shoulder, At(s0, inner, SurfaceLift - 0.012f), At(s1, inner, SurfaceLift - 0.012f), At(s1, outer, SurfaceLift - 0.03f), At(s0, outer, SurfaceLift - 0.03f),
+                            Vector3.UnitY, new Color(0.92f, 0.9f, 0.86f), new Vector2(0.02f, v0), new Vector2(0.02f, v1), new Vector2(0.18f, v1), new Vector2(0.18f, v0));
+                    }
+                continue;
+            }
             foreach (float side in new[] { -1f, 1f })
             {
                 float inner = hw * side, outer = ow * side;

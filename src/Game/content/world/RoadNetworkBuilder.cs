@@ -74,7 +74,7 @@ public static class RoadNetworkBuilder
             bool crossA = arms[ed.From].Count >= 3, crossB = arms[ed.To].Count >= 3;
             // An edge that does not drape (a bridge span) runs straight between its ends on the ground.
             RoadBuilder.Stretch(Current(), Local(ed.From), Local(ed.To), styles[e], trimByEdgeEnd[(e, ed.From)], trimByEdgeEnd[(e, ed.To)], crossA, crossB,
-                ed.Drape == false ? null : ground);
+                ed.Drape == false ? null : ground, verge: ed.Drape != false);
         }
         for (int c = 0; c < chunks.Count; c++)
         {

@@ -67,6 +67,8 @@ public static class TerrainBuilder
         float padFalloff = MathF.Max(1f, d.Float("padFalloff", 25f));
         float valley = MathF.Max(0f, d.Float("valley", 0f));
 
+        // How far each corner lies from the nearest draped track: the verges by them are worn to gravel.
+        float[]? verge = tracks.Count > 0 ? new float[(cx + 1) * (cz + 1)] : null;
         for (int j = 0; j <= cz; j++)
             for (int i = 0; i <= cx; i++)
             {
@@ -86,6 +88,7 @@ public static class TerrainBuilder
                         near = MathF.Min(near, DistanceToSegment(a, b, wx, wz));
                     }
                     h *= trackShare + (1f - trackShare) * SmoothStep(near / trackWidth);
+                    verge![j * (cx + 1) + i] = near;
                 }
                 if (valley > 0f)
                     foreach (var (path, half, _, bank) in rivers)
@@ -107,12 +110,14 @@ public static class TerrainBuilder
         var surface = go.AddComponent<TerrainSurface>(t => t.field = field);
         surface.Register();
         WorldColliders.Ground(go, field);
+        bool winter = LevelLoader.BuildingWinter;
+        var look = new Look(field, verge, amp, seed, winter);
         for (int j0 = 0; j0 < cz; j0 += ChunkCells)
             for (int i0 = 0; i0 < cx; i0 += ChunkCells)
             {
                 var chunk = new GameObject($"{d.Name} chunk {i0 / ChunkCells}-{j0 / ChunkCells}", go.transform);
                 var mesh = new WorldMesh();
-                Chunk(mesh[WorldMaterials.Grass], field, i0, j0, Math.Min(cx, i0 + ChunkCells), Math.Min(cz, j0 + ChunkCells), d.Position);
+                Chunk(mesh, look, i0, j0, Math.Min(cx, i0 + ChunkCells), Math.Min(cz, j0 + ChunkCells), d.Position);
                 mesh.AddTo(chunk);
             }
         return go;
@@ -160,28 +165,96 @@ public static class TerrainBuilder
         return best;
     }
 
-    /// <summary>One block of the grid: shared corners with smooth normals, split along each cell's (0,0)-(1,1) diagonal.</summary>
-    static void Chunk(MeshBuilder mb, HeightField f, int i0, int j0, int i1, int j1, Vector3 objectPos)
+    /// <summary>What the ground looks like at each corner of the grid: the season, the hills' height and the tracks.</summary>
+    sealed class Look(HeightField field, float[]? verge, float amp, int seed, bool winter)
     {
-        int w = i1 - i0 + 1;
-        int first = mb.VertexCount;
+        public readonly HeightField Field = field;
+        public readonly bool Winter = winter;
+
+        /// <summary>
+        /// The tint over the ground's texture: in summer the grass paler and drier in broad patches, earthy on
+        /// slopes and worn by the tracks; in winter the snow shadowed on slopes, grey where it thins on the
+        /// steeps and packed brown-grey along the tracks. Riverbeds are muddy either way.
+        /// </summary>
+        public Color Tint(int i, int j, Vector3 world, Vector3 n)
+        {
+            float h = world.Y - Field.Origin.Y;
+            float patch = TextureNoise.Fbm(world.X / 900f + 0.5f, world.Z / 900f + 0.5f, 8, 3, seed + 5);
+            float high = amp > 0f ? Math.Clamp(h / amp, 0f, 1f) : 0f;
+            float steep = Math.Clamp((0.9f - n.Y) * 5f, 0f, 1f);
+            float near = verge != null ? verge[j * (Field.CellsX + 1) + i] : float.MaxValue;
+            float worn = 1f - Math.Clamp((near - 5f) / 7f, 0f, 1f);
+            Color c;
+            if (Winter)
+            {
+                c = Color.Lerp(new Color(0.95f, 0.97f, 1f), new Color(0.86f, 0.9f, 0.98f), patch);
+                c = Color.Lerp(c, new Color(0.68f, 0.68f, 0.7f), steep * (0.5f + high * 0.3f));
+                c = Color.Lerp(c, new Color(0.74f, 0.7f, 0.64f), worn * 0.85f);
+            }
+            else
+            {
+                c = Color.Lerp(new Color(1f, 1f, 0.96f), new Color(1f, 0.9f, 0.6f), Math.Clamp((patch - 0.5f) * 3f, 0f, 1f));
+                c = Color.Lerp(c, new Color(0.78f, 0.92f, 0.8f), Math.Clamp((0.45f - patch) * 3.5f, 0f, 1f));
+                c = Color.Lerp(c, new Color(0.94f, 0.9f, 0.78f), high * 0.5f);
+                c = Color.Lerp(c, new Color(0.78f, 0.7f, 0.58f), steep);
+                c = Color.Lerp(c, new Color(0.86f, 0.74f, 0.58f), worn * 0.8f);
+            }
+            if (h < -0.4f) c = Color.Lerp(c, new Color(0.55f, 0.5f, 0.38f), Math.Clamp(-h - 0.4f, 0f, 1f));
+            return c;
+        }
+    }
+
+    /// <summary>Faces steeper than this are bare rock, drawn with the rock's own texture.</summary>
+    const float RockSlope = 0.74f;
+
+    /// <summary>
+    /// One block of the grid, split along each cell's (0,0)-(1,1) diagonal: shared corners with smooth normals,
+    /// the gentle faces in the ground's material and the steep ones in rock.
+    /// </summary>
+    static void Chunk(WorldMesh mesh, Look look, int i0, int j0, int i1, int j1, Vector3 objectPos)
+    {
+        var f = look.Field;
+        int w = i1 - i0 + 1, hgt = j1 - j0 + 1;
+        var world = new Vector3[w * hgt];
+        var normal = new Vector3[w * hgt];
+        var tint = new Color[w * hgt];
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
             {
-                var world = f.Corner(i, j);
-                var n = f.NormalAt(world.X, world.Z);
-                float h = world.Y - f.Origin.Y;
-                var tint = Color.white;
-                if (n.Y < 0.86f) tint = Color.Lerp(tint, new Color(0.78f, 0.7f, 0.58f), Math.Clamp((0.86f - n.Y) * 5f, 0f, 1f));
-                if (h < -0.4f) tint = Color.Lerp(tint, new Color(0.55f, 0.5f, 0.38f), Math.Clamp(-h - 0.4f, 0f, 1f));
-                mb.Vertex(world - objectPos, n, new Vector2(world.X / 8f, -world.Z / 8f), tint);
+                int k = (j - j0) * w + (i - i0);
+                world[k] = f.Corner(i, j);
+                normal[k] = f.NormalAt(world[k].X, world[k].Z);
+                tint[k] = look.Tint(i, j, world[k], normal[k]);
             }
+        var ground = mesh[WorldMaterials.Grass];
+        var rock = mesh[WorldMaterials.Rock];
+        var inGround = new int[w * hgt];
+        var inRock = new int[w * hgt];
+        Array.Fill(inGround, -1);
+        Array.Fill(inRock, -1);
+        int V(MeshBuilder mb, int[] map, int k)
+        {
+            if (map[k] < 0)
+            {
+                var p = world[k];
+                var uv = ReferenceEquals(mb, rock) ? new Vector2((p.X + p.Z) / 14f, -p.Y / 14f) : new Vector2(p.X / 8f, -p.Z / 8f);
+                map[k] = mb.Vertex(p - objectPos, normal[k], uv, tint[k]);
+            }
+            return map[k];
+        }
+        void Tri(int a, int b, int c)
+        {
+            var n = Vector3.Cross(world[b] - world[a], world[c] - world[a]);
+            bool steep = n.LengthSquared() > 1e-8f && MathF.Abs(Vector3.Normalize(n).Y) < RockSlope;
+            if (steep) rock.Triangle(V(rock, inRock, a), V(rock, inRock, b), V(rock, inRock, c));
+            else ground.Triangle(V(ground, inGround, a), V(ground, inGround, b), V(ground, inGround, c));
+        }
         for (int j = 0; j < j1 - j0; j++)
             for (int i = 0; i < i1 - i0; i++)
             {
-                int v00 = first + j * w + i, v10 = v00 + 1, v01 = v00 + w, v11 = v01 + 1;
-                mb.Triangle(v00, v11, v10);
-                mb.Triangle(v00, v01, v11);
+                int v00 = j * w + i, v10 = v00 + 1, v01 = v00 + w, v11 = v01 + 1;
+                Tri(v00, v11, v10);
+                Tri(v00, v01, v11);
             }
     }
 }

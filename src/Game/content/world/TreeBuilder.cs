@@ -16,7 +16,8 @@ public static class TreeBuilder
     /// <summary>
     /// One tree, or a row of them when the field "path" lists points (in the object's space) with "spacing"
     /// (default 10 m). Fields: "type" (oak, pine, birch, poplar, bush; default varies), "types" (a list to
-    /// pick from along a row), "height" (or size y; default by type).
+    /// pick from along a row), "height" (or size y; default by type), "onGround" (stand each tree on the level's
+    /// terrain, a little sunk into a slope, whatever the height given).
     /// </summary>
     public static GameObject Build(LevelObjectData d, Transform parent)
     {
@@ -27,6 +28,7 @@ public static class TreeBuilder
             : types.Length > 0 ? types[rng.Next(types.Length)]
             : new[] { "oak", "oak", "pine", "birch" }[rng.Next(4)];
         float? height = d.Has("height") ? d.Float("height", 7f) : d.Size is { Y: > 0f } s ? s.Y : null;
+        bool onGround = d.Bool("onGround", false);
         if (d.Has("path"))
         {
             int n = 0;
@@ -34,11 +36,26 @@ public static class TreeBuilder
             {
                 var t = new GameObject($"{d.Name} {n++}", go.transform);
                 t.transform.localPosition = p;
+                if (onGround) StandOnGround(t.transform);
                 AddTree(t, PickType(), height, rng);
             }
         }
+        else if (onGround)
+        {
+            // The loader places the object itself from the file, so the tree stands on a child lowered to the ground.
+            var t = new GameObject(d.Name + " on ground", go.transform);
+            StandOnGround(t.transform);
+            AddTree(t, PickType(), height, rng);
+        }
         else AddTree(go, PickType(), height, rng);
         return go;
+    }
+
+    /// <summary>Drops an object onto the terrain under it, a little into the ground so nothing floats on a slope.</summary>
+    internal static void StandOnGround(Transform t, float sink = 0.15f)
+    {
+        var p = t.position;
+        if (Ground.TryHeightAt(p.X, p.Z, out float h)) t.position = p with { Y = h - sink };
     }
 
     /// <summary>Puts a tree of <paramref name="type"/> on <paramref name="owner"/> at its origin.</summary>

@@ -89,7 +89,7 @@ public static class WaterBuilder
         foreach (float s in new[] { -1f, 1f })
             concrete.Box(new Vector3(0, -3.5f, s * (hl + 0.75f)), new Vector3(w + 1f, 7f, 1.5f), new BoxFaces(grey, grey, grey, grey, Color.clear, Color.clear));
         if (d.Bool("road", false))
-            RoadBuilder.Stretch(mesh, new Vector3(0, -RoadBuilder.SurfaceLift + 0.01f, -hl), new Vector3(0, -RoadBuilder.SurfaceLift + 0.01f, hl), new RoadStyle { Width = w - 1.2f, Sidewalk = 0f });
+            RoadBuilder.Stretch(mesh, new Vector3(0, -RoadBuilder.SurfaceLift + 0.01f, -hl), new Vector3(0, -RoadBuilder.SurfaceLift + 0.01f, hl), new RoadStyle { Width = w - 1.2f, Sidewalk = 0f }, verge: false);
         mesh.AddTo(go);
         WorldColliders.Box(go, new Vector3(0, -deck / 2f, 0), new Vector3(w, deck, len));
         return go;

@@ -18,9 +18,12 @@ public static class WorldMaterials
         public readonly Texture2D FountainNormal = WorldTextures.Stone(), FountainSnow = WorldTextures.StoneSnow();
         public readonly Texture2D HouseNormal = WorldTextures.Roof(), HouseSnow = WorldTextures.RoofSnow();
         public readonly Texture2D TreeNormal = WorldTextures.Foliage(), TreeSnow = WorldTextures.FoliageSnow();
+        public readonly Texture2D GravelNormal = WorldTextures.Gravel(), GravelSnow = WorldTextures.GravelSnow();
 
         public readonly Material Road, Floor, Grass, Fountain, House, Tree, PumpFloor;
         public readonly Material Painted, Lamp, Water, Rock, Concrete, Corrugated, Tiles, Gravel;
+        /// <summary>What a winter level builds with instead: snowed over for good, never swapped by a weather.</summary>
+        public readonly Dictionary<Material, Material> Winter = new(ReferenceEqualityComparer.Instance);
         public readonly Lazy<Material> Signs, Shopfronts;
         public readonly Lazy<Material>[] Facades, LitFacades;
 
@@ -40,7 +43,16 @@ public static class WorldMaterials
             Concrete = Textured("Concrete", WorldTextures.Concrete());
             Corrugated = Textured("Corrugated", WorldTextures.Corrugated());
             Tiles = Textured("Tiles", WorldTextures.Tiles());
-            Gravel = Textured("Gravel", WorldTextures.Gravel());
+            Gravel = Textured("Gravel", GravelNormal);
+            Winter[Road] = Textured("Winter Road", RoadSnow);
+            Winter[Floor] = Textured("Winter Floor", FloorSnow);
+            Winter[PumpFloor] = Textured("Winter PumpFloor", FloorSnow);
+            Winter[Grass] = Textured("Winter Grass", GrassSnow);
+            Winter[Fountain] = Textured("Winter Fountain", FountainSnow);
+            Winter[House] = Textured("Winter House", HouseSnow);
+            Winter[Tree] = Textured("Winter Tree", TreeSnow);
+            Winter[Gravel] = Textured("Winter Gravel", GravelSnow);
+            Winter[Rock] = Textured("Winter Rock", WorldTextures.RockSnow());
             // The picture-heavy textures are drawn when a level first uses them.
             Signs = new(() => Textured("Signs", WorldTextures.Signs()), LazyThreadSafetyMode.ExecutionAndPublication);
             Shopfronts = new(() => Textured("Shopfronts", WorldTextures.Shopfronts()), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -110,6 +122,24 @@ public static class WorldMaterials
         s.House.mainTexture = snow ? s.HouseSnow : s.HouseNormal;
         s.Tree.mainTexture = snow ? s.TreeSnow : s.TreeNormal;
     }
+
+    /// <summary>
+    /// The town's other weathered surfaces, following what the weather did to the seven: the gravel shoulders
+    /// snowed over with the roads, and every hard surface as wet as <paramref name="rain"/> (0 dry to 1 soaked).
+    /// </summary>
+    public static void Weather(float rain)
+    {
+        var s = S;
+        s.Gravel.mainTexture = ReferenceEquals(s.Road.mainTexture, s.RoadSnow) ? s.GravelSnow : s.GravelNormal;
+        s.Road.Wetness = rain;
+        s.Floor.Wetness = rain * 0.6f;
+        s.PumpFloor.Wetness = rain * 0.6f;
+        s.Concrete.Wetness = rain * 0.45f;
+        s.Gravel.Wetness = rain * 0.3f;
+    }
+
+    /// <summary>The material a winter level wears in place of <paramref name="summer"/> (itself when snow does not change it).</summary>
+    public static Material Winter(Material summer) => S.Winter.TryGetValue(summer, out var w) ? w : summer;
 
     // ---- the rest ----
 

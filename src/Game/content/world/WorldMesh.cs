@@ -38,8 +38,11 @@ public sealed class WorldMesh
     /// <summary>Hangs the given meshes under <paramref name="owner"/>, one child renderer each.</summary>
     public static void AddMeshes(GameObject owner, IReadOnlyList<(Material material, Mesh mesh)> meshes, bool isStatic = true)
     {
-        foreach (var (material, mesh) in meshes)
+        bool winter = LevelLoader.BuildingWinter;
+        foreach (var (summer, mesh) in meshes)
         {
+            // A winter level wears its snow for good; the shared meshes stay as they are.
+            var material = winter ? WorldMaterials.Winter(summer) : summer;
             var go = new GameObject(owner.name + " " + material.name, owner.transform);
             go.AddComponent<MeshRenderer>(r =>
             {

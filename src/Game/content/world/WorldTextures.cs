@@ -73,6 +73,25 @@ internal static class WorldTextures
         return c;
     });
 
+    /// <summary>A winter track: packed snow, the gravel showing through in the two ruts and along the crown.</summary>
+    public static Texture2D GravelSnow() => Make("gravel snow", 256, 256, (u, v, x, y) =>
+    {
+        float n = Fbm(u, v, 8, 4, 45);
+        float wear = Fbm(u, v, 3, 3, 49);
+        var snow = Shade(Snow, 0.88f + (n - 0.5f) * 0.1f);
+        var gravel = Color.Lerp(new Color(0.44f, 0.4f, 0.35f), new Color(0.58f, 0.55f, 0.5f), n);
+        // Ruts a quarter of the way in from each edge, where the wheels have cut through to the stones.
+        float rut = MathF.Min(MathF.Abs(u - 0.27f), MathF.Abs(u - 0.73f));
+        float bare = Math.Clamp((0.11f - rut) / 0.05f, 0f, 1f) * (0.7f + wear * 0.4f);
+        bare = MathF.Max(bare, MathF.Max(0f, wear - 0.5f) * 1.7f);
+        // The crown between the ruts is churned grey; the edges keep the cleanest snow.
+        bare = MathF.Max(bare, (1f - MathF.Abs(u - 0.5f) * 4f) * 0.35f);
+        var c = Color.Lerp(snow, gravel, Math.Clamp(bare, 0f, 1f));
+        float stone = Hash(x / 2, y / 2, 51);
+        if (stone > 0.95f) c = Shade(c, 0.82f);
+        return c;
+    });
+
     /// <summary>Paving slabs, four by four to a tile.</summary>
     public static Texture2D Paving() => Make("paving", 128, 128, (u, v, x, y) =>
     {
@@ -198,6 +217,20 @@ internal static class WorldTextures
         float g = 0.42f + (n - 0.5f) * 0.3f;
         if (crack < 0.02f) g *= 0.65f;
         return new Color(g, g * 0.97f, g * 0.92f);
+    });
+
+    /// <summary>Rock with snow lying along its ledges and lodged in its cracks.</summary>
+    public static Texture2D RockSnow() => Make("rock snow", 128, 128, (u, v, x, y) =>
+    {
+        float n = Fbm(u, v, 4, 5, 95);
+        float crack = MathF.Abs(Fbm(u, v, 8, 2, 93) - 0.5f);
+        float g = 0.44f + (n - 0.5f) * 0.24f;
+        var c = new Color(g, g * 0.98f, g * 0.96f);
+        // Ledges: bands across the face, wavering, each topped with a soft drift.
+        float ledge = (v * 3f + Fbm(u, v, 2, 2, 99) * 0.6f) % 1f;
+        float drift = Math.Clamp((0.16f - ledge) / 0.1f, 0f, 1f) * (0.35f + Fbm(u, v, 4, 2, 101) * 0.65f);
+        if (crack < 0.02f) drift = MathF.Max(drift, 0.45f);
+        return Color.Lerp(c, Shade(Snow, 0.86f + n * 0.08f), drift);
     });
 
     public static Texture2D Water() => Make("water", 128, 128, (u, v, x, y) =>

@@ -123,7 +123,7 @@ public static class YardPaintBuilder
         mb.PolygonFacing(new[] { a - side + lift, a + side + lift, b + side + lift, b - side + lift }, Vector3.UnitY, c);
     }
 
-    static void Dashed(MeshBuilder mb, Vector3 a, Vector3 b, float width, Color c)
+    internal static void Dashed(MeshBuilder mb, Vector3 a, Vector3 b, float width, Color c)
     {
         float len = Vector3.Distance(a, b);
         const float dash = 3f, gap = 3f;
@@ -139,7 +139,7 @@ public static class YardPaintBuilder
     }
 
     /// <summary>A lane arrow four metres long; <paramref name="turn"/> -1 bends its head left, 1 right.</summary>
-    static void Arrow(MeshBuilder mb, Vector3 at, float yaw, int turn, Color c)
+    internal static void Arrow(MeshBuilder mb, Vector3 at, float yaw, int turn, Color c)
     {
         var (f, r) = Axes(yaw);
         var lift = new Vector3(0, Y, 0);
@@ -158,7 +158,7 @@ public static class YardPaintBuilder
         mb.PolygonFacing(new[] { bend + side * 0.9f + f * 0.75f + lift, tip + lift, bend + side * 0.9f - f * 0.75f + lift }, Vector3.UnitY, c);
     }
 
-    static void Hatch(MeshBuilder mb, Vector3 centre, float w, float len, float yaw, Color c)
+    internal static void Hatch(MeshBuilder mb, Vector3 centre, float w, float len, float yaw, Color c)
     {
         var (f, r) = Axes(yaw);
         float hw = w / 2f, hl = len / 2f;

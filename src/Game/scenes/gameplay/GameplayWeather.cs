@@ -83,6 +83,7 @@ internal static class GameplayWeather
             s.skyboxs = new[] { sunny, rain, snow, foggy };
         });
         root.AddComponent<WeatherSnowfall>(w => w.switcher = switcher);
+        root.AddComponent<WeatherSurfaces>(w => w.switcher = switcher);
         return switcher;
     }
 

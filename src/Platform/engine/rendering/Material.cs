@@ -21,11 +21,13 @@ public sealed class Material(string name, Color color)
     /// neither the fog nor the fade into the horizon touches it.
     /// </summary>
     public bool ThroughFog { get; set; }
+    /// <summary>How wet the surface is, 0 dry to 1 soaked: darker, mirroring the sky, with puddles and the sun's glint.</summary>
+    public float Wetness { get; set; }
 
     public Material Clone(string? newName = null) => new(newName ?? name, color)
     {
         mainTexture = mainTexture, mainTextureOffset = mainTextureOffset, mainTextureScale = mainTextureScale,
-        Unlit = Unlit, Transparent = Transparent, Emission = Emission, ThroughFog = ThroughFog,
+        Unlit = Unlit, Transparent = Transparent, Emission = Emission, ThroughFog = ThroughFog, Wetness = Wetness,
     };
 
     public void SetTextureOffset(Vector2 offset) => mainTextureOffset = offset;
