@@ -39,7 +39,8 @@ public static class Program
         catch (IOException e) { Console.Error.WriteLine("haulvane: the sound recording could not be finished: " + e.Message); }
         // Every exit ends with the summary, argument errors and crashes included.
         string summary;
-        try { summary = Haulvane.Game.Replay.Replays.Playback?.Summary ?? RunSummary.Json(host?.Engine); }
+        // --replay ends with the account of the run it played, as the run's own last frame left it.
+        try { summary = (Haulvane.Game.Replay.Replays.QuitWhenLeft ? Haulvane.Game.Replay.Replays.Playback?.Summary : null) ?? RunSummary.Json(host?.Engine); }
         catch (Exception e) { summary = "{\"error\":\"" + e.GetType().Name + "\"}"; }
         // A run cut short by the end of the program is kept as the level's last run all the same.
         try { if (host != null && Haulvane.Game.Replay.Replays.Playback == null) Haulvane.Game.Replay.Replays.FinishRun(); }
@@ -279,7 +280,7 @@ public static class Program
         while (!window.ShouldClose && !Done(host, o, script, limit))
         {
             float dt = window.BeginFrame();
-            script?.Tick(host.Engine);
+            script?.Tick(host.Engine, dt);
             if (script?.Failure != null) break;
             // A replay steps the frames its run took, as many a window frame as its speed asks (none on pause).
             bool replayed = Haulvane.Game.Replay.Replays.WindowFrame(host.Engine, dt, window.Draw);

@@ -67,10 +67,29 @@ public sealed class ScriptRunner
 
     static float F(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Runs what is due this frame, before the frame is simulated.</summary>
-    public void Tick(Engine e)
+    // The script's own clock: the engine's real time, less the jumps a replay makes when it sets the clocks to
+    // its run's and back (a wait begun before a replay must not wait for the run's clock to catch up).
+    double clockOffset, lastReal = double.NaN;
+
+    double Now(Engine e, float hostDelta)
     {
-        float now = e.Time.realtimeSinceStartup;
+        double t = e.Time.realtimeSinceStartupAsDouble;
+        if (!double.IsNaN(lastReal))
+        {
+            double d = t - lastReal;
+            // No frame steps more than 0.25 s: anything else is the clock being set.
+            if (d < 0 || d > 0.3) clockOffset -= d - e.Time.unscaledDeltaTime;
+            // A paused replay runs frames of its interface only, which leave the clocks still: the window's time goes on.
+            else if (d == 0) clockOffset += hostDelta;
+        }
+        lastReal = t;
+        return t + clockOffset;
+    }
+
+    /// <summary>Runs what is due this frame, before the frame is simulated; <paramref name="hostDelta"/> is the window's own time since the last.</summary>
+    public void Tick(Engine e, float hostDelta = 0f)
+    {
+        float now = (float)Now(e, hostDelta);
         if (releaseAt >= 0f && now + 1e-4f >= releaseAt) { e.Input.SetKey(heldKey, false); releaseAt = -1f; }
         while (Failure == null && next < commands.Count)
         {

@@ -11,6 +11,7 @@ import math
 import random
 
 from terrain import Terrain, smoothstep, path_dist
+from site_dressing import dress_sites
 
 TRACK_WIDTH = 7.0
 
@@ -236,6 +237,7 @@ class Country:
         out.append({"kind": "bridge", "name": "Valley Bridge", "position": [bx, self.bridge_height, bz], "rotation": yaw,
                     "size": [TRACK_WIDTH + 3, 0, blen]})
         out.append(self.sites())
+        out.append(dress_sites(self))
         out.append(self.woods())
         out.append(self.rocks())
         out.append(self.signs())

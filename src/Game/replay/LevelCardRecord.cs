@@ -25,7 +25,8 @@ public static class LevelCardRecord
             chip.raycastTarget = false;
             chip.outline = 2f;
             chip.outlineColor = ReplayArt.MedalColor(medal).WithAlpha(0.9f);
-            var icon = UiKit.Image(chip.transform, "Medal", UiKit.Left, new Vector2(50, 50), Color.white, new Vector2(2, -2), sprite: ReplayArt.MedalIcon(medal));
+            // The medal hangs over the chip's end, larger than the chip, so it reads at a glance.
+            var icon = UiKit.Image(chip.transform, "Medal", UiKit.Left, new Vector2(70, 70), Color.white, new Vector2(-14, -8), sprite: ReplayArt.MedalIcon(medal));
             icon.raycastTarget = false;
             icon.preserveAspect = true;
             icon.gameObject.SetActive(medal != Medal.None);

@@ -33,9 +33,12 @@ public static class ReplayOverlay
         v.Dot = UiKit.Image(badge.transform, "Dot", UiKit.Left, new Vector2(26, 26), UiTheme.Bad, new Vector2(24, 0), 13f);
         v.Dot.raycastTarget = false;
         UiKit.Text(badge.transform, "Label", "REPLAY", UiTheme.HeadingSize - 4, UiKit.Left, new Vector2(180, 64), new Vector2(62, 0), UiTheme.Text, TextAnchor.MiddleLeft, true);
-        v.Title = UiKit.Text(t, "ReplayTitle", Title(run), UiTheme.BodySize, UiKit.TopLeft, new Vector2(760, 50), new Vector2(40, 112), UiTheme.Text, TextAnchor.MiddleLeft, true);
-        v.Subtitle = UiKit.Text(t, "ReplaySubtitle", Subtitle(run), UiTheme.SmallSize, UiKit.TopLeft, new Vector2(760, 40), new Vector2(40, 160), UiTheme.TextDim, TextAnchor.MiddleLeft);
-        var tag = UiKit.Image(t, "AutopilotTag", UiKit.TopLeft, new Vector2(210, 44), UiTheme.Info, new Vector2(40, 206), 22f);
+        // The level and the run, on a band of their own so they read over any sky.
+        var info = UiKit.Image(t, "ReplayInfo", UiKit.TopLeft, new Vector2(620, 96), UiTheme.Backdrop, new Vector2(36, 114), 22f);
+        info.raycastTarget = false;
+        v.Title = UiKit.Text(info.transform, "ReplayTitle", Title(run), UiTheme.BodySize, UiKit.TopLeft, new Vector2(580, 46), new Vector2(22, 6), UiTheme.Text, TextAnchor.MiddleLeft, true);
+        v.Subtitle = UiKit.Text(info.transform, "ReplaySubtitle", Subtitle(run), UiTheme.SmallSize - 2, UiKit.TopLeft, new Vector2(580, 40), new Vector2(22, 50), UiTheme.TextDim, TextAnchor.MiddleLeft);
+        var tag = UiKit.Image(t, "AutopilotTag", UiKit.TopLeft, new Vector2(210, 44), UiTheme.Info, new Vector2(36, 222), 22f);
         tag.raycastTarget = false;
         v.DriverTag = UiKit.Label(tag.transform, "Label", "AUTOPILOT", UiTheme.SmallSize - 2, UiTheme.Text, inset: 2f);
         tag.gameObject.SetActive(false);

@@ -99,6 +99,7 @@ public sealed class ReplayViewer : Behaviour, IReplayViewer
     {
         windowDriven = true;
         var p = Replays.Playback;
+        HoldSound(Paused && p is { Ended: false });
         if (p == null || p.Ended || Paused) { owed = 0f; return 0; }
         // Whole recorded frames: half speed steps one every other picture, double speed two a picture.
         owed += Speed;
@@ -106,6 +107,19 @@ public sealed class ReplayViewer : Behaviour, IReplayViewer
         owed -= n;
         return Math.Min(n, 4);
     }
+
+    // The run's sound stops with the picture on pause, and is as the run left it once play goes on.
+    bool soundHeld, soundWasPaused;
+
+    void HoldSound(bool hold)
+    {
+        if (hold == soundHeld) return;
+        soundHeld = hold;
+        if (hold) { soundWasPaused = AudioListener.pause; AudioListener.pause = true; }
+        else AudioListener.pause = soundWasPaused;
+    }
+
+    protected override void OnDisable() => HoldSound(false);
 
     public override void LateUpdate()
     {
@@ -228,10 +242,12 @@ public sealed class ReplayViewer : Behaviour, IReplayViewer
             if (ViewLabel != null) ViewLabel.text = ReplayCamera.Name(v == ReplayView.Orbit ? ReplayView.Orbit : v);
             if (OrbitButtonImage != null) OrbitButtonImage.color = v == ReplayView.Orbit ? UiTheme.Accent : MenuKit.ButtonDark;
         }
-        if (force || Paused != shownPaused)
+        // Paused, or played to its end, the button plays (from the start again once it is over).
+        bool still = Paused || p is { Ended: true };
+        if (force || still != shownPaused)
         {
-            shownPaused = Paused;
-            if (PauseIcon != null) PauseIcon.sprite = Paused ? MenuIcons.Play() : ReplayArt.Pause();
+            shownPaused = still;
+            if (PauseIcon != null) PauseIcon.sprite = still ? MenuIcons.Play() : ReplayArt.Pause();
         }
         if (force || speedIndex != shownSpeed)
         {

@@ -171,6 +171,7 @@ public static class Replays
 
     static DriverInput ScreenReading(DriverInput reading)
     {
+        if (!Current(out _)) return reading;
         if (playback != null) return playback.ScreenRead(reading);
         return recorder != null ? recorder.ScreenRead(reading) : reading;
     }

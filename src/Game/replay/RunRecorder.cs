@@ -14,8 +14,9 @@ namespace Haulvane.Game.Replay;
 /// </summary>
 public sealed class RunRecorder
 {
-    /// <summary>An hour at 60 frames a second: a run longer than that is not kept (the folder stays small).</summary>
-    public const int MaxFrames = 216_000;
+    /// <summary>An hour at 60 frames a second, or 3 MB of frames (a window drawing hundreds of frames a second
+    /// reaches that sooner): a run longer than that is not kept, so the folder stays small.</summary>
+    public const int MaxFrames = 216_000, MaxTapeBytes = 3 << 20;
 
     readonly Engine engine;
     readonly TapeBuffer tape = new();
@@ -33,7 +34,7 @@ public sealed class RunRecorder
     /// <summary>Seconds driven so far (game time in play: not behind the loading cover, a cutscene or the pause).</summary>
     public double LevelSeconds { get; private set; }
 
-    /// <summary>The run went over <see cref="MaxFrames"/>: it goes on unrecorded and is not kept.</summary>
+    /// <summary>The run went over <see cref="MaxFrames"/> or <see cref="MaxTapeBytes"/>: it goes on unrecorded and is not kept.</summary>
     public bool Overflowed { get; private set; }
 
     public int Frames => encoder.Frames;
@@ -133,7 +134,7 @@ public sealed class RunRecorder
         if (Driving()) LevelSeconds += engine.Time.deltaTime;
         if (!Overflowed)
         {
-            if (encoder.Frames >= MaxFrames) Overflowed = true;
+            if (encoder.Frames >= MaxFrames || tape.Length >= MaxTapeBytes) Overflowed = true;
             else encoder.Write(frame);
         }
         frame.Clicks.Clear();

@@ -31,6 +31,7 @@ public sealed class FirebaseAnalytics : Behaviour
     {
         Interlocked.Increment(ref generation);
         isReady = false;
+        Muted = false;
         instance = null;
         DependencyCheckHandled = null;
     }

@@ -45,6 +45,7 @@ public sealed class GameManager
     {
         instance = null;
         SaveData.Instance = null;
+        Vorn_SaveLoad.Suspended = false;
         FirebaseAnalytics.ResetForNewProcess();
     }
 

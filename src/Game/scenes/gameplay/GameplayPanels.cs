@@ -71,7 +71,7 @@ internal static class GameplayPanels
                 (nameof(c.RetryLevel), "RETRY", c.RetryLevel, UiTheme.PanelLight));
             FirstFocus(card, nameof(c.MainMenu));
             RunCardExtras.TimeRow(card, 396);
-            RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
+            RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -180), 80f);
             ge.FinalComplete = root;
         }
 
@@ -99,7 +99,7 @@ internal static class GameplayPanels
             }
             FirstFocus(card, nameof(c.RetryLevel));
             // A player's own level is not recorded: nothing to watch.
-            if (Session.GameManager.Instance.CustomLevel == null) RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -172));
+            if (Session.GameManager.Instance.CustomLevel == null) RunCardExtras.WatchButton(card, UiKit.Bottom, new Vector2(0, -180), 80f);
             ge.LevelFailed = root;
         }
 

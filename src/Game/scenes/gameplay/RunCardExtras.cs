@@ -28,13 +28,15 @@ internal static class RunCardExtras
         badge.raycastTarget = false;
         UiKit.Label(badge.transform, "Label", "NEW BEST!", UiTheme.SmallSize, Color.Hex("#1c1c1c"), inset: 2f);
         badge.gameObject.AddComponent<Pulse>(p => p.Amount = 0.05f);
-        row.gameObject.AddComponent<RunTimeRow>(r => { r.Medal = medal; r.Time = time; r.Best = best; r.NewBest = badge.gameObject; });
+        // In the badge's place when the run was no new best: the next medal and the time it asks for.
+        var target = UiKit.Text(row.transform, "NextMedal", "", UiTheme.SmallSize, UiKit.Right, new Vector2(230, 60), new Vector2(-18, 0), UiTheme.TextDim, TextAnchor.MiddleRight, true);
+        row.gameObject.AddComponent<RunTimeRow>(r => { r.Medal = medal; r.Time = time; r.Best = best; r.NewBest = badge.gameObject; r.Target = target; });
     }
 
     /// <summary>The button that plays the run just driven, placed on the card.</summary>
-    public static Button WatchButton(Transform card, Vector2 anchor, Vector2 offset)
+    public static Button WatchButton(Transform card, Vector2 anchor, Vector2 offset, float height = 96f)
     {
-        var b = MenuKit.WideButton(card, "WatchReplay", "WATCH REPLAY", ReplayArt.Replay(), anchor, WatchSize, () => Replays.WatchLastRun(), offset, UiTheme.Info, UiTheme.BodySize - 4, UiTheme.Text);
+        var b = MenuKit.WideButton(card, "WatchReplay", "WATCH REPLAY", ReplayArt.Replay(), anchor, new Vector2(WatchSize.X, height), () => Replays.WatchLastRun(), offset, UiTheme.Info, UiTheme.BodySize - 4, UiTheme.Text);
         b.gameObject.AddComponent<InteractableWhen>(w => { w.Target = b; w.Condition = () => Replays.RunForCard()?.Watchable == true; });
         return b;
     }
@@ -44,7 +46,7 @@ internal static class RunCardExtras
 public sealed class RunTimeRow : Behaviour
 {
     public Image? Medal;
-    public Text? Time, Best;
+    public Text? Time, Best, Target;
     public GameObject? NewBest;
     CardRun? shown;
 
@@ -69,6 +71,23 @@ public sealed class RunTimeRow : Behaviour
             Medal.sprite = ReplayArt.MedalIcon(medal);
             // A level without medal bands shows none; one with them shows the empty slot of a time outside them.
             Medal.gameObject.SetActive(done && bands != null);
+        }
+        if (Target != null)
+        {
+            var (next, limit) = medal switch
+            {
+                Level.Medal.Gold => (Level.Medal.Gold, 0.0),
+                Level.Medal.Silver => (Level.Medal.Gold, bands?.Gold ?? 0),
+                Level.Medal.Bronze => (Level.Medal.Silver, bands?.Silver ?? 0),
+                _ => (Level.Medal.Bronze, bands?.Bronze ?? 0),
+            };
+            bool show = done && bands != null && !run!.NewBest;
+            Target.gameObject.SetActive(show);
+            if (show)
+            {
+                Target.text = medal == Level.Medal.Gold ? "GOLD MEDAL" : ReplayArt.MedalName(next) + " AT " + ReplayArt.Time(limit);
+                Target.color = ReplayArt.MedalColor(next);
+            }
         }
     }
 }
